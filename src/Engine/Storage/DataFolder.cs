@@ -1,0 +1,47 @@
+namespace MergeDefence.Engine;
+
+/// <summary>Where the game keeps its files: preferences, the persistent data folder, logs and analytics.</summary>
+public sealed class DataFolder
+{
+    public const string GameFolderName = "merge-defence";
+
+    public DataFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+    public string PreferencesFile => Path.Combine(Root, "prefs.json");
+    /// <summary>The persistent data folder: the save file lives here, and the debug reset empties it.</summary>
+    public string PersistentDataPath => Path.Combine(Root, "persistent");
+    public string SaveFile => Path.Combine(PersistentDataPath, "save.json");
+    public string LogsFolder => Path.Combine(Root, "logs");
+    public string LogFile => Path.Combine(LogsFolder, "game.log");
+    public string AnalyticsFile => Path.Combine(Root, "analytics.jsonl");
+    public string SettingsFile => Path.Combine(Root, "settings.json");
+
+    /// <summary>$XDG_DATA_HOME/merge-defence, else ~/.local/share/merge-defence.</summary>
+    public static DataFolder Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return new DataFolder(Path.Combine(baseDir, GameFolderName));
+    }
+
+    public void EnsureExists()
+    {
+        Directory.CreateDirectory(Root);
+        Directory.CreateDirectory(PersistentDataPath);
+        Directory.CreateDirectory(LogsFolder);
+    }
+
+    /// <summary>Deletes every file and folder inside the persistent data folder (the debug reset).</summary>
+    public void ClearPersistentData()
+    {
+        if (!Directory.Exists(PersistentDataPath)) return;
+        foreach (var f in Directory.GetFiles(PersistentDataPath)) File.Delete(f);
+        foreach (var d in Directory.GetDirectories(PersistentDataPath)) Directory.Delete(d, recursive: true);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+
+namespace MergeDefence.Engine;
+
+/// <summary>Runs timed routines and delayed method invocations on the world's clocks.</summary>
+internal sealed class RoutineScheduler
+{
+    // Timers compare with a small tolerance so that 0.15 s at 60 frames per second is exactly 9 frames.
+    private const double Tolerance = 1e-5;
+
+    private readonly World world;
+    private readonly List<Routine> routines = new();
+    private readonly List<DelayedInvocation> invocations = new();
+    private bool inEndOfFramePhase;
+
+    public RoutineScheduler(World world) { this.world = world; }
+
+    public int RunningCount => routines.Count;
+
+    public Routine Start(Component host, IEnumerator body)
+    {
+        var routine = new Routine(host, body);
+        if (!host.IsActiveAndEnabled)
+        {
+            // Like a routine on a sleeping object: it never runs.
+            routine.Status = RoutineStatus.Cancelled;
+            return routine;
+        }
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine? routine)
+    {
+        if (routine == null || routine.Status != RoutineStatus.Running) return;
+        routine.Status = RoutineStatus.Cancelled;
+    }
+
+    public void StopAll(Component host)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Host == host && r.Status == RoutineStatus.Running) r.Status = RoutineStatus.Cancelled;
+        }
+    }
+
+    /// <summary>The per-frame phase: routines due on game or real time, or waiting a frame.</summary>
+    public void ResumeDue()
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.Status != RoutineStatus.Running || r.WaitsEndOfFrame) continue;
+            if (!r.Host.IsActiveAndEnabled) { r.Status = RoutineStatus.Cancelled; continue; }
+            if (IsDue(r)) Advance(r);
+        }
+        RunInvocations();
+        routines.RemoveAll(static r => r.Status != RoutineStatus.Running);
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        inEndOfFramePhase = true;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.Status != RoutineStatus.Running || !r.WaitsEndOfFrame) continue;
+            if (!r.Host.IsActiveAndEnabled) { r.Status = RoutineStatus.Cancelled; continue; }
+            Advance(r);
+        }
+        inEndOfFramePhase = false;
+        routines.RemoveAll(static r => r.Status != RoutineStatus.Running);
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (world.Time.FrameCount < r.ResumeFrame) return false;
+        if (r.WaitsFor != null) return r.WaitsFor.Status != RoutineStatus.Running;
+        if (r.WaitsUntil != null) return r.WaitsUntil();
+        if (r.ResumeAt > 0 || r.WaitsReal)
+        {
+            double now = r.WaitsReal ? world.Time.RealTimeAsDouble : world.Time.TimeAsDouble;
+            return now + Tolerance >= r.ResumeAt;
+        }
+        return true;
+    }
+
+    private void Advance(Routine r)
+    {
+        r.ClearWait();
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            r.Status = RoutineStatus.Error;
+            world.Log.Error($"routine on '{r.Host.Owner.Name}' failed: {e}");
+            return;
+        }
+        if (!more) { r.Status = RoutineStatus.Complete; return; }
+        if (r.Status != RoutineStatus.Running) return; // stopped from inside itself
+        switch (r.Body.Current)
+        {
+            case null:
+            case Wait.NextFrameWait:
+                r.ResumeFrame = world.Time.FrameCount + 1;
+                break;
+            case Wait.EndOfFrameWait:
+                if (inEndOfFramePhase) r.ResumeFrame = world.Time.FrameCount + 1;
+                else r.WaitsEndOfFrame = true;
+                break;
+            case Wait.SecondsWait s:
+                r.WaitsReal = s.Real;
+                r.ResumeAt = (s.Real ? world.Time.RealTimeAsDouble : world.Time.TimeAsDouble) + Math.Max(0f, s.Duration);
+                // A zero wait still yields the rest of this frame.
+                if (!s.Real && r.ResumeAt <= 0) r.ResumeAt = double.Epsilon;
+                r.ResumeFrame = world.Time.FrameCount + 1;
+                break;
+            case Wait.UntilWait u:
+                r.WaitsUntil = u.Condition;
+                break;
+            case Routine other:
+                r.WaitsFor = other;
+                break;
+            default:
+                r.ResumeFrame = world.Time.FrameCount + 1;
+                break;
+        }
+    }
+
+    // --- delayed invocation of a component's method ---
+
+    public void Invoke(Component host, string methodName, float delay, float repeatRate)
+    {
+        var action = DelayedInvocation.Resolve(host, methodName);
+        invocations.Add(new DelayedInvocation(host, methodName, action, world.Time.TimeAsDouble + Math.Max(0f, delay), repeatRate));
+    }
+
+    public void CancelInvoke(Component host, string? methodName)
+    {
+        foreach (var inv in invocations)
+        {
+            if (inv.Host == host && (methodName == null || inv.MethodName == methodName)) inv.Cancelled = true;
+        }
+    }
+
+    public bool IsInvoking(Component host, string? methodName)
+    {
+        foreach (var inv in invocations)
+        {
+            if (!inv.Cancelled && inv.Host == host && (methodName == null || inv.MethodName == methodName)) return true;
+        }
+        return false;
+    }
+
+    private void RunInvocations()
+    {
+        if (invocations.Count == 0) return;
+        double now = world.Time.TimeAsDouble;
+        int count = invocations.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var inv = invocations[i];
+            if (inv.Cancelled) continue;
+            if (!inv.Host.IsAlive()) { inv.Cancelled = true; continue; }
+            if (now + Tolerance < inv.DueAt) continue;
+            if (inv.RepeatRate > 0) inv.DueAt += inv.RepeatRate;
+            else inv.Cancelled = true;
+            try { inv.Action(); }
+            catch (Exception e) { world.Log.Error($"delayed call {inv.MethodName} failed: {e}"); }
+        }
+        invocations.RemoveAll(static inv => inv.Cancelled);
+    }
+
+    public void Clear()
+    {
+        foreach (var r in routines) r.Status = RoutineStatus.Cancelled;
+        routines.Clear();
+        invocations.Clear();
+    }
+}
