@@ -1,0 +1,113 @@
+using MergeDefence.Engine;
+using Xunit;
+
+namespace MergeDefence.Engine.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "md-storage-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private HeadlessHost Host()
+    {
+        var host = new HeadlessHost(new WorldOptions { DataFolder = new DataFolder(dir), RethrowComponentExceptions = true });
+        host.World.Scenes.Register(0, "A", _ => { });
+        host.World.Scenes.Register(1, "B", _ => { });
+        host.LoadScene(0);
+        return host;
+    }
+
+    [Fact]
+    public void MissingKeysReadAsTheirDefaults()
+    {
+        using var host = Host();
+        Assert.Equal(0, host.World.Prefs.GetInt("Diamond"));
+        Assert.Equal(45, host.World.Prefs.GetInt("Money", 45));
+        var fallback = new List<int> { 9 };
+        Assert.Same(fallback, host.World.SaveFile.Load("CurrentArmyIndex", fallback));
+    }
+
+    [Fact]
+    public void WritesReachTheFileAtTheEndOfTheFrameAndSurviveARestart()
+    {
+        var prefsPath = new DataFolder(dir).PreferencesFile;
+        using (var host = Host())
+        {
+            host.World.Prefs.SetInt("Money", 120);
+            Assert.Equal(120, host.World.Prefs.GetInt("Money", 45)); // seen at once
+            Assert.False(File.Exists(prefsPath));
+            host.World.SaveFile.Save("QuitAppArmyIndex", new[] { 3, 1, 1 });
+            host.Step();
+            Assert.Contains("\"Money\": 120", File.ReadAllText(prefsPath));
+            Assert.False(File.Exists(prefsPath + ".tmp"));
+        }
+        using var again = Host();
+        Assert.Equal(120, again.World.Prefs.GetInt("Money", 45));
+        Assert.Equal(new[] { 3, 1, 1 }, again.World.SaveFile.Load("QuitAppArmyIndex", new List<int>()));
+    }
+
+    [Fact]
+    public void PauseQuitAndSceneLoadWriteTheStores()
+    {
+        var prefsPath = new DataFolder(dir).PreferencesFile;
+        using var host = Host();
+        host.World.Prefs.SetInt("A", 1);
+        host.World.SetApplicationPaused(true);
+        Assert.Contains("\"A\": 1", File.ReadAllText(prefsPath));
+        host.World.Prefs.SetInt("B", 2);
+        host.World.Scenes.LoadScene(1);
+        host.World.LoadSceneNow(1);
+        Assert.Contains("\"B\": 2", File.ReadAllText(prefsPath));
+        host.World.Prefs.SetInt("C", 3);
+        host.World.Quit();
+        Assert.Contains("\"C\": 3", File.ReadAllText(prefsPath));
+    }
+
+    [Theory]
+    [InlineData("{ \"Money\": 12", "not valid JSON")]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("{ \"Money\": \"lots\" }", "not a 32-bit integer")]
+    [InlineData("{ \"Money\": 99999999999 }", "not a 32-bit integer")]
+    public void ADamagedPreferencesFileIsKeptAsideWithOneLogLine(string content, string reason)
+    {
+        var folder = new DataFolder(dir);
+        Directory.CreateDirectory(folder.Root);
+        File.WriteAllText(folder.PreferencesFile, content);
+        using var host = Host();
+        Assert.Equal(45, host.World.Prefs.GetInt("Money", 45));
+        var lines = host.LogLines.Where(l => l.Contains("prefs.json")).ToList();
+        Assert.Single(lines);
+        Assert.Contains(reason, lines[0]);
+        var kept = Directory.GetFiles(folder.Root, "prefs.json.damaged-*");
+        Assert.Single(kept);
+        Assert.Equal(content, File.ReadAllText(kept[0]));
+        Assert.Contains(kept[0], lines[0]);
+    }
+
+    [Fact]
+    public void ADamagedSaveFileIsKeptAsideAndListsFallBack()
+    {
+        var folder = new DataFolder(dir);
+        Directory.CreateDirectory(folder.PersistentDataPath);
+        File.WriteAllText(folder.SaveFile, "{ \"CurrentArmyIndex\": [1, \"x\"] }");
+        using var host = Host();
+        Assert.Empty(host.World.SaveFile.Load("CurrentArmyIndex", new List<int>()));
+        Assert.Single(Directory.GetFiles(folder.PersistentDataPath, "save.json.damaged-*"));
+        Assert.Single(host.LogLines, l => l.Contains("save.json"));
+    }
+
+    [Fact]
+    public void AtomicWriteReplacesWholeFilesAndLeavesNoTemporary()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "f.json");
+        File.WriteAllText(path, "old content that is longer");
+        AtomicFile.WriteAllText(path, "new");
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(dir));
+    }
+}
