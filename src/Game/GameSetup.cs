@@ -1,0 +1,26 @@
+using MergeDefence.Engine;
+using MergeDefence.Platform;
+
+namespace MergeDefence.Game;
+
+/// <summary>Puts the game into a world: its scenes by build index and the device services.</summary>
+public static class GameSetup
+{
+    public const int StartBuildIndex = 0;
+    public const int HomeBuildIndex = 1;
+    public const int ZoneCount = 10;
+
+    public static int ZoneBuildIndex(int zone) => zone + 2;
+
+    public static void Register(World world)
+    {
+        PlatformServices.Install(world);
+        world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
+        world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, HomeSceneBuilder.Build);
+        for (int zone = 0; zone < ZoneCount; zone++)
+        {
+            int z = zone;
+            world.Scenes.Register(ZoneBuildIndex(zone), ZoneSceneBuilder.SceneName(zone), w => ZoneSceneBuilder.Build(w, z));
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using MergeDefence.Engine;
+
+namespace MergeDefence.Game;
+
+/// <summary>Build indices 2 and up: one battlefield per zone, each in its own colours.</summary>
+public static class ZoneSceneBuilder
+{
+    public static readonly Vector3 CameraRigPosition = new(0, 12f, -9.25f);
+    public static readonly Vector3 CameraRigEuler = new(40f, 0, 0);
+    public const float CameraFieldOfView = 67.5f;
+    public const float SpotSpacing = 2f;
+
+    public static string SceneName(int zone) => $"Zone {zone + 1}";
+
+    /// <summary>Builds zone <paramref name="zone"/> (counted from 0).</summary>
+    public static void Build(World world, int zone)
+    {
+        var theme = ZoneTheme.ForZone(zone);
+
+        world.Render.Reset();
+        world.Render.AmbientColor = theme.Ambient;
+        world.Render.FogEnabled = true;
+        world.Render.FogColor = theme.Fog;
+        world.Render.FogStart = 32f;
+        world.Render.FogEnd = 95f;
+
+        // A zone opened without the start scene still needs the resume flag's owner.
+        if (LevelDataLoadManager.Live == null)
+        {
+            world.CreateObject(nameof(LevelDataLoadManager)).AddComponent<LevelDataLoadManager>();
+        }
+
+        var rig = world.CreateObject("CameraRig");
+        rig.Transform.LocalPosition = CameraRigPosition;
+        rig.Transform.LocalEulerAngles = CameraRigEuler;
+        var cameraObject = world.CreateObject("Main Camera", rig.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraFieldOfView;
+        camera.ClearColor = theme.Sky;
+
+        SceneryParts.Sun(world, new Vector3(50f, -30f, 0), theme.SunColor, theme.SunIntensity);
+        BattlefieldScenery.Build(world, theme, zone);
+
+        var plane = world.CreateObject("Spot Plane");
+        var spawner = world.CreateObject(nameof(Spawner)).AddComponent<Spawner>();
+
+        var grid = world.CreateObject(nameof(ObjectPlacement));
+        var placement = grid.AddComponent<ObjectPlacement>();
+        placement.spotTemplate = SpotTileTemplate.Create();
+        placement.spotSpacing = SpotSpacing;
+        placement.plane = plane.Transform;
+        placement.spawner = spawner;
+    }
+}

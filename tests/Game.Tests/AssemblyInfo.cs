@@ -1,0 +1,4 @@
+using Xunit;
+
+// Singletons and static instances are per process: tests must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
