@@ -44,6 +44,7 @@ public sealed partial class World : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Render = new RenderSettings();
+        _ = Tweens; // made up front so the tween phase comes in a fixed place among the systems
         if (DataFolder != null)
         {
             DataFolder.EnsureExists();
@@ -111,12 +112,12 @@ public sealed partial class World : IDisposable
         Time.Advance(realDeltaSeconds);
         Backend.ReadInput(Input);
         Input.BeginFrame();
-        foreach (var s in systems) Guard(s, static x => x.OnPointerEvents());
+        for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnPointerEvents());
         StepPhysics();
         StartPending();
         RunFrameCalls();
         Routines.ResumeDue();
-        foreach (var s in systems) Guard(s, static x => x.OnLateFrame());
+        for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnLateFrame());
         RenderFrame();
         Routines.ResumeEndOfFrame();
         ProcessDestroyed();
@@ -138,7 +139,7 @@ public sealed partial class World : IDisposable
         while (physicsAccumulator + 1e-6 >= fixedDt)
         {
             physicsAccumulator -= fixedDt;
-            foreach (var s in systems) s.OnFixedStep(fixedDt);
+            for (int si = 0; si < systems.Count; si++) systems[si].OnFixedStep(fixedDt);
             if (++steps >= 8) { physicsAccumulator = 0; break; }
         }
     }
@@ -172,7 +173,7 @@ public sealed partial class World : IDisposable
         paused = value;
         Current = this;
         foreach (var c in LiveCreatedComponents()) Call(c, value, static (x, p) => x.OnApplicationPause(p));
-        foreach (var s in systems) s.OnApplicationPause(value);
+        for (int si = 0; si < systems.Count; si++) systems[si].OnApplicationPause(value);
         FlushStores();
     }
 
@@ -526,7 +527,7 @@ public sealed partial class World : IDisposable
             if (o.Scene == scene && o.Transform.Parent == null) Destroy(o);
         }
         ProcessDestroyed();
-        foreach (var s in systems) Guard(s, x => x.OnSceneUnloaded(scene));
+        for (int si = 0; si < systems.Count; si++) Guard(systems[si], x => x.OnSceneUnloaded(scene));
     }
 
     internal void BuildScene(Scene scene, Action<World> build)

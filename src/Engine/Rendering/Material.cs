@@ -1,7 +1,7 @@
 namespace MergeDefence.Engine;
 
 /// <summary>What a renderer draws with: a colour, lit or unlit.</summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     public Material() { }
     public Material(Color color) { Color = color; }

@@ -1,0 +1,12 @@
+namespace MergeDefence.Engine;
+
+public sealed partial class World
+{
+    private TweenRunner? tweens;
+
+    /// <summary>The world's tweens, sequences and delayed calls.</summary>
+    public TweenRunner Tweens => tweens ??= AddSystem(new TweenRunner());
+
+    /// <summary>Tests want a failing tween callback to fail the test; the shipped game logs and carries on.</summary>
+    internal bool RethrowsCallbackExceptions => rethrow;
+}
