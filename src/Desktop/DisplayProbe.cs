@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace MergeDefence.Desktop;
+
+/// <summary>
+/// Checks that the X display can be reached before raylib tries: raylib 5.5 carries on after failing to
+/// open its window and then crashes in its first GL call, so a missing display has to be caught first.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can be opened; otherwise why not.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "there is no display to open the window on (DISPLAY is not set)";
+        try
+        {
+            IntPtr connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"the display '{display}' cannot be opened";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is not installed, so no window can be opened";
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>The real executable, run as a player or a script would run it.</summary>
+public sealed class DesktopSmokeTests
+{
+    [XvfbFact]
+    public void WindowedZoneRunWritesAScreenshotOfTheBattlefield()
+    {
+        WithTempFolder(folder =>
+        {
+            string shot = Path.Combine(folder, "shots", "zone0.png"); // the folder does not exist yet
+            var result = DesktopProcess.Run(
+                new[] { "--data-dir", Path.Combine(folder, "data"), "--zone", "0", "--frames", "60", "--screenshot", shot },
+                virtualDisplay: true, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Contains($"scene loaded: {GameSetup.ZoneBuildIndex(0)}", result.StandardError);
+            Assert.True(File.Exists(shot), result.ToString());
+            var image = PngImage.Load(shot);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            ScreenshotLooks.LikeTheBattlefield(image, ZoneTheme.ForZone(0).Sky);
+            Assert.Contains("scene loaded: 2", File.ReadAllText(Path.Combine(folder, "data", "logs", "game.log")));
+        });
+    }
+
+    [Fact]
+    public void HeadlessRunGoesFromTheStartSceneToHomeAndLogsToTheDataFolder()
+    {
+        WithTempFolder(folder =>
+        {
+            string data = Path.Combine(folder, "data");
+            var result = DesktopProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", data },
+                virtualDisplay: false, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            int start = result.StandardError.IndexOf("scene loaded: 0", StringComparison.Ordinal);
+            int home = result.StandardError.IndexOf("scene loaded: 1", StringComparison.Ordinal);
+            Assert.True(start >= 0 && home > start, result.ToString());
+            string log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+            Assert.Contains("scene loaded: 0", log);
+            Assert.Contains("scene loaded: 1", log);
+        });
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed twelve", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--zone 10", "--zone needs a zone number from 0 to 9")]
+    [InlineData("--zone -1", "--zone needs a zone number from 0 to 9")]
+    [InlineData("--size 540by960", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 20x20", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--screenshot shot.bmp", "must end in .png")]
+    public void BadOptionsSayWhatIsWrongAndExitWithTwo(string args, string message)
+    {
+        WithTempFolder(folder =>
+        {
+            var result = DesktopProcess.Run(args.Split(' '), virtualDisplay: false, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 2, result.ToString());
+            Assert.Contains(message, result.StandardError);
+            Assert.Contains("--help", result.StandardError);
+            Assert.DoesNotContain("   at ", result.StandardError); // no stack trace
+            Assert.Empty(Directory.GetFileSystemEntries(folder)); // nothing started, nothing written
+        });
+    }
+
+    private static void WithTempFolder(Action<string> test)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "md-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try { test(folder); }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
