@@ -1,0 +1,7 @@
+namespace MergeDefence.Engine;
+
+public enum RichTextSegmentKind
+{
+    Text,
+    Sprite,
+}

@@ -1,0 +1,8 @@
+namespace MergeDefence.Engine;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

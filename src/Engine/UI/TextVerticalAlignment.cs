@@ -1,0 +1,8 @@
+namespace MergeDefence.Engine;
+
+public enum TextVerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,11 @@
+namespace MergeDefence.Engine;
+
+public enum UiPointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}
