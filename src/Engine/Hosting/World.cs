@@ -60,6 +60,10 @@ public sealed partial class World : IDisposable
     }
 
     public IFrameBackend Backend { get; set; }
+
+    /// <summary>Raised for every camera just before the frame is drawn (headless too, so tests see it).</summary>
+    public event Action<Camera>? BeforeCameraRender;
+    public event Action<Camera>? AfterCameraRender;
     public DataFolder? DataFolder { get; }
     public EngineLog Log { get; }
     public GameClock Time { get; }
@@ -149,12 +153,20 @@ public sealed partial class World : IDisposable
         var cameras = ComponentsOfType<Camera>();
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i] is Camera c && c.IsActiveAndEnabled) c.RaiseBeforeRender();
+            if (cameras[i] is Camera c && c.IsActiveAndEnabled)
+            {
+                c.RaiseBeforeRender();
+                BeforeCameraRender?.Invoke(c);
+            }
         }
         Backend.Render(this);
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i] is Camera c && c.IsActiveAndEnabled) c.RaiseAfterRender();
+            if (cameras[i] is Camera c && c.IsActiveAndEnabled)
+            {
+                c.RaiseAfterRender();
+                AfterCameraRender?.Invoke(c);
+            }
         }
     }
 
