@@ -1,9 +1,202 @@
+using System.Collections;
+using System.Numerics;
 using MergeDefence.Engine;
 
 namespace MergeDefence.Game;
 
-/// <summary>The army spawner; the spot grid hands it the level's spots.</summary>
+/// <summary>
+/// Puts soldiers on the spot grid (bought and free ones on a random free spot, merged ones on the merge
+/// spot), keeps the two saved army lists and the highest soldier level of the level, and recolours the
+/// spots while a soldier is dragged.
+/// </summary>
 public sealed class Spawner : Component
 {
+    public const string NoFreeSpotMessage = "No available spots to spawn the object.";
+    public const float SaveDelay = 0.01f;
+    public const float RelaunchSpawnInterval = 0.15f;
+    public const float StandHeight = 0.2f;
+
+    public ObjectTemplate? soldierTemplate;
+    public ObjectPlacement? objectPlacement;
+    /// <summary>The grid's spots in spot order; the grid hands over its own list.</summary>
     public List<SpotHandler> spots = new();
+    /// <summary>Levels of the soldiers on the field, in spot order; its count is the army size.</summary>
+    public List<int> currentArmyIndex = new();
+    /// <summary>The army to rebuild when an interrupted level resumes, in spot order.</summary>
+    public List<int> QuitAppArmyIndex = new();
+    /// <summary>Highest soldier level placed in this level.</summary>
+    public int HighestPlayerLevel;
+
+    private Action? rebuildCurrentArmy;
+    private Action? rebuildQuitAppArmy;
+    private int quitAppRebuilds;
+
+    protected override void OnCreated()
+    {
+        LoadData();
+    }
+
+    protected override void OnStarted()
+    {
+        int spawnLevel = World.Prefs.GetInt(OstrelConstants.CurrentSpawnLevel) + 1;
+        if (LevelDataLoadManager.Live is { shouldLoadFromSavedState: true })
+        {
+            // The routine's first step runs now, so the first saved soldier stands before the level is set below.
+            StartRoutine(SpawnPlayerForQuitApp());
+        }
+        else
+        {
+            SpawnObject(spawnLevel, false);
+        }
+        HighestPlayerLevel = spawnLevel;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveDataForQuitApp();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveDataForQuitApp();
+    }
+
+    /// <summary>Places a new soldier of <paramref name="level"/> on a random free spot; a bought one (<paramref name="expense"/>) also updates the relaunch list.</summary>
+    public void SpawnObject(int level, bool expense)
+    {
+        var freeSpots = new List<SpotHandler>();
+        foreach (var spot in spots)
+        {
+            if (IsLive(spot) && !spot.IsOccupied()) freeSpots.Add(spot);
+        }
+        if (freeSpots.Count == 0)
+        {
+            World.Log.Info(NoFreeSpotMessage);
+            return;
+        }
+        int index = World.Random.Range(0, freeSpots.Count);
+        if (PlaceSoldier(freeSpots[index], level) == null) return;
+        if (expense) SaveDataForQuitApp();
+        if (level > HighestPlayerLevel) HighestPlayerLevel = level;
+        SaveData();
+    }
+
+    public bool isSpotAvailableToSpawn()
+    {
+        foreach (var spot in spots)
+        {
+            if (IsLive(spot) && !spot.IsOccupied()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Places the merged soldier of <paramref name="level"/> on <paramref name="spot"/>, replacing whoever the spot named.</summary>
+    public void SpawnMergeObject(SpotHandler spot, int level)
+    {
+        if (!IsLive(spot))
+        {
+            World.Log.Error($"{Name}: merge spawn of level {level} asked for a spot that is gone; nothing placed");
+            return;
+        }
+        if (PlaceSoldier(spot, level) == null) return;
+        SaveData();
+        SaveDataForQuitApp();
+        if (level > HighestPlayerLevel) HighestPlayerLevel = level;
+        // A spot has become free, so the spawn button may offer a purchase again.
+        MoneyManager.Live?.UpdateMoney(0);
+    }
+
+    /// <summary>Rebuilds and saves the field army list 0.01 s from now, whatever the time scale.</summary>
+    public void SaveData()
+    {
+        rebuildCurrentArmy ??= () => RebuildAndSave(currentArmyIndex, OstrelConstants.CurrentArmyIndex);
+        World.Tweens.DelayedCall(SaveDelay, rebuildCurrentArmy, independent: true);
+    }
+
+    /// <summary>Rebuilds and saves the relaunch list 0.01 s from now, and records this level as the one to reopen at once.</summary>
+    public void SaveDataForQuitApp()
+    {
+        rebuildQuitAppArmy ??= () =>
+        {
+            quitAppRebuilds++;
+            RebuildAndSave(QuitAppArmyIndex, OstrelConstants.QuitAppArmyIndex);
+        };
+        World.Tweens.DelayedCall(SaveDelay, rebuildQuitAppArmy, independent: true);
+        World.Prefs.SetInt(OstrelConstants.LastPlayedLevel, World.Scenes.ActiveSceneIndex);
+    }
+
+    public void LoadData()
+    {
+        QuitAppArmyIndex = World.SaveFile.Load(OstrelConstants.QuitAppArmyIndex, QuitAppArmyIndex);
+    }
+
+    /// <summary>Lights <paramref name="occupiedHandler"/> and turns every other tile white; with none, all turn white.</summary>
+    public void ChangeAllSpotColorToWhite(SpotHandler? occupiedHandler)
+    {
+        foreach (var spot in spots)
+        {
+            if (IsLive(spot)) spot.ChangeColor(spot == occupiedHandler);
+        }
+    }
+
+    /// <summary>Replays the saved army, one soldier every 0.15 s of game time, on random free spots.</summary>
+    public IEnumerator SpawnPlayerForQuitApp()
+    {
+        // A purchase, merge or pause during the replay rebuilds the live list from the field; the replay
+        // works from the army as saved, so those rebuilds cannot cut it short.
+        var saved = new List<int>(QuitAppArmyIndex);
+        int rebuildsBefore = quitAppRebuilds;
+        for (int i = 0; i < saved.Count; i++)
+        {
+            int level = saved[i];
+            if (!SoldierModels.IsValidLevel(level))
+            {
+                World.Log.Warning($"saved army ({OstrelConstants.QuitAppArmyIndex}) entry {i} is {level}, not a soldier level "
+                    + $"from {SoldierModels.MinLevel} to {SoldierModels.MaxLevel}; skipped");
+                continue;
+            }
+            SpawnObject(level, false);
+            yield return Wait.Seconds(RelaunchSpawnInterval);
+        }
+        // Such a rebuild left out the soldiers replayed after it; save the whole army again.
+        if (quitAppRebuilds != rebuildsBefore) SaveDataForQuitApp();
+    }
+
+    private SoldierManager? PlaceSoldier(SpotHandler spot, int level)
+    {
+        if (soldierTemplate == null)
+        {
+            World.Log.Error($"{Name}: no soldier template set; no soldier of level {level} placed");
+            return null;
+        }
+        var copy = World.Instantiate(soldierTemplate, spot.Transform.Position + new Vector3(0f, StandHeight, 0f), Quaternion.Identity, spot.Transform);
+        var soldier = copy.GetComponent<SoldierManager>();
+        var drag = copy.GetComponent<TapAndHoldMovement>();
+        if (soldier == null || drag == null)
+        {
+            World.Log.Error($"{Name}: soldier template {soldierTemplate.Name} lacks a SoldierManager or TapAndHoldMovement; copy removed");
+            World.Destroy(copy);
+            return null;
+        }
+        drag.PreviousSpotHandler = spot;
+        drag.Level = level;
+        soldier.CreateSoldier(level);
+        copy.GetComponent<WeaponPool>()?.SetWeapon();
+        spot.AssignedSoldier = soldier;
+        return soldier;
+    }
+
+    private void RebuildAndSave(List<int> list, string key)
+    {
+        if (!IsAlive()) return;
+        list.Clear();
+        foreach (var spot in spots)
+        {
+            if (!IsLive(spot) || !spot.IsOccupied()) continue;
+            var soldier = spot.AssignedSoldier!;
+            var drag = IsLive(soldier.tapAndHold) ? soldier.tapAndHold! : soldier.GetComponent<TapAndHoldMovement>();
+            if (drag != null) list.Add(drag.Level);
+        }
+        World.SaveFile.Save(key, list);
+    }
 }

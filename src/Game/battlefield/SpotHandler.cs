@@ -7,7 +7,7 @@ public sealed class SpotHandler : Component
 {
     public MeshRenderer? DisplayRenderer;
     /// <summary>The soldier standing here; a destroyed soldier counts as none.</summary>
-    public Component? AssignedSoldier;
+    public SoldierManager? AssignedSoldier;
     public Color UnselectedColor = new(1f, 1f, 1f, 1f);
     public Color SelectedColor = new(0f, 1f, 0f, 1f);
 

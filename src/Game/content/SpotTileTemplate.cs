@@ -14,6 +14,8 @@ public static class SpotTileTemplate
         var spot = world.CreateObject("Spot");
         SceneryParts.Part(world, "Tile", spot.Transform, PrimitiveShape.Cube, Vector3.Zero, TileSize, Color.White);
         spot.AddComponent<SpotHandler>();
+        spot.Layer = GameLayers.Spot;
+        spot.AddComponent<BoxCollider>().Size = TileSize;
         return spot;
     });
 }

@@ -26,5 +26,6 @@ public static class HomeSceneBuilder
 
         SceneryParts.Sun(world, new Vector3(48f, -35f, 0), new Color(1f, 0.95f, 0.86f), 1.05f);
         HomeBackdrop.Build(world);
+        HomeScreen.Build(world);
     }
 }

@@ -51,5 +51,9 @@ public static class ZoneSceneBuilder
         placement.spotSpacing = SpotSpacing;
         placement.plane = plane.Transform;
         placement.spawner = spawner;
+        spawner.soldierTemplate = SoldierTemplate.Create();
+        spawner.objectPlacement = placement;
+
+        LevelHud.Build(world);
     }
 }

@@ -6,8 +6,6 @@ namespace MergeDefence.Game.Tests;
 
 public sealed class SpotGridTests
 {
-    private sealed class FakeSoldier : Component { }
-
     private static readonly Vector3[] ExpectedAtOrigin =
     {
         new(-3f, 0f, -1f), new(-1f, 0f, -1f), new(1f, 0f, -1f), new(3f, 0f, -1f),
@@ -124,9 +122,9 @@ public sealed class SpotGridTests
         var (game, _, spawner) = OpenZone();
         using (game)
         {
-            var spot = spawner.spots[2];
-            Assert.False(spot.IsOccupied());
-            var soldier = game.World.CreateObject("soldier", spot.Transform).AddComponent<FakeSoldier>();
+            // The level's free soldier stands on one spot; take another.
+            var spot = spawner.spots.First(s => !s.IsOccupied());
+            var soldier = game.World.CreateObject("soldier", spot.Transform).AddComponent<SoldierManager>();
             spot.AssignedSoldier = soldier;
             Assert.True(spot.IsOccupied());
 

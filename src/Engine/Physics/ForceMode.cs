@@ -1,0 +1,14 @@
+namespace MergeDefence.Engine;
+
+/// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>
+public enum ForceMode
+{
+    /// <summary>Newtons, spread over the next fixed step (mass matters).</summary>
+    Force,
+    /// <summary>Metres per second squared over the next fixed step (mass ignored).</summary>
+    Acceleration,
+    /// <summary>An instant kick in newton-seconds (mass matters).</summary>
+    Impulse,
+    /// <summary>An instant change of velocity (mass ignored).</summary>
+    VelocityChange,
+}
