@@ -34,8 +34,6 @@ internal sealed class ContactTracker
     private readonly List<Event> events = new();
     private int stamp;
 
-    public int PairCount => pairs.Count;
-
     public void BeginStep()
     {
         stamp++;
@@ -64,7 +62,7 @@ internal sealed class ContactTracker
         events.Add(new Event { Phase = existed ? Phase.Stay : Phase.Enter, Record = rec });
     }
 
-    /// <summary>Pairs not reported this step have ended.</summary>
+    /// <summary>Pairs not reported this step have ended; a body asleep on something that went away wakes and falls.</summary>
     public void EndStep()
     {
         ended.Clear();
@@ -73,8 +71,17 @@ internal sealed class ContactTracker
             if (kv.Value.Stamp == stamp) continue;
             ended.Add(kv.Key);
             events.Add(new Event { Phase = Phase.Exit, Record = kv.Value });
+            WakeSleeper(kv.Value.A);
+            WakeSleeper(kv.Value.B);
         }
         foreach (long key in ended) pairs.Remove(key);
+    }
+
+    private static void WakeSleeper(Collider c)
+    {
+        if (c.OwnerOrNull == null || !c.IsAlive()) return;
+        var body = c.AttachedRigidbody;
+        if (body != null && body.IsSleeping) body.WakeUp();
     }
 
     public void Dispatch(World world)

@@ -11,8 +11,6 @@ internal sealed partial class PhysicsSimulation
     private PairHit[] hits = new PairHit[64];
     private int hitCount;
 
-    internal int ContactPairCount => tracker.PairCount;
-
     /// <summary>Sweep and prune along x, then the exact test for each pair that can touch.</summary>
     private void FindPairs()
     {

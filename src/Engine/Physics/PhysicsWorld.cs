@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly int[] layerCollisions = new int[LayerMask.LayerCount];
     private readonly PhysicsSimulation simulation;
     private int nextColliderId;
+    private Vector3 gravity = new(0f, -StandardGravity, 0f);
+    private float groundHeight;
+    private int solverIterations = 10;
 
     public PhysicsWorld()
     {
@@ -26,17 +29,30 @@ public sealed class PhysicsWorld : EngineSystem
         simulation = new PhysicsSimulation(this);
     }
 
-    public Vector3 Gravity { get; set; } = new(0f, -StandardGravity, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set => gravity = PhysicsChecks.Finite(value, "PhysicsWorld.Gravity");
+    }
 
     /// <summary>The built-in floor that bodies land on, at <see cref="GroundHeight"/>.</summary>
     public bool GroundEnabled { get; set; } = true;
-    public float GroundHeight { get; set; }
+
+    public float GroundHeight
+    {
+        get => groundHeight;
+        set => groundHeight = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(GroundHeight), value, "the ground's height must be a finite number");
+    }
 
     /// <summary>Whether ray casts, capsule casts and overlaps report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Velocity passes per step over the contacts; more settles stacks better.</summary>
-    public int SolverIterations { get; set; } = 10;
+    public int SolverIterations
+    {
+        get => solverIterations;
+        set => solverIterations = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(SolverIterations), value, "the solver needs at least one pass");
+    }
 
     /// <summary>Fixed steps simulated since the world began.</summary>
     public long StepCount { get; private set; }
@@ -184,7 +200,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ------------------------------------------------------------------ overlaps
 
-    /// <summary>Every collider touching or inside the sphere, in registration order (a new array).</summary>
+    /// <summary>Every collider touching or inside the sphere, in no set order (a new array).</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything)
     {
         CheckSphereArguments(center, radius);

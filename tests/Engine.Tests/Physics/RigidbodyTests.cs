@@ -150,14 +150,21 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void SleepingBodyWakesWhenTeleportedAndIgnoredLayersPassThrough()
+    public void SleepingBodyWakesWhenTeleportedOrItsSupportGoesAndIgnoredLayersPassThrough()
     {
         using var s = new PhysicsScene();
+        var shelf = s.Box("shelf", new Vector3(5, 1, 0), new Vector3(1, 0.2f, 1));
+        var pot = PhysicsScene.AddBody(s.Sphere("pot", new Vector3(5, 1.5f, 0), 0.2f));
         s.Box("ledge", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: 4);
         var crate = PhysicsScene.AddBody(s.Box("crate", new Vector3(0, 2, 0), new Vector3(0.4f, 0.4f, 0.4f), layer: 9));
         s.FixedSteps(150);
         Assert.True(crate.IsSleeping);
         Near(1.3f, crate.Position.Y, 0.01f);
+        Assert.True(pot.IsSleeping);
+        s.World.Destroy(shelf.Owner);
+        s.World.Step(0f);
+        s.FixedSteps(100);
+        Near(0.2f, pot.Position.Y, 0.01f);
 
         s.Physics.IgnoreLayerCollision(4, 9);
         Assert.True(s.Physics.GetIgnoreLayerCollision(9, 4));
