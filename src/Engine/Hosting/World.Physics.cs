@@ -6,7 +6,4 @@ public sealed partial class World
 
     /// <summary>Colliders, rigid bodies and queries, made the first time anything asks for them.</summary>
     public PhysicsWorld Physics => physics ??= AddSystem(new PhysicsWorld());
-
-    /// <summary>Tests want a failing contact handler to fail the test; the shipped game logs and carries on.</summary>
-    internal bool RethrowsContactExceptions => rethrow;
 }

@@ -6,7 +6,4 @@ public sealed partial class World
 
     /// <summary>The world's tweens, sequences and delayed calls.</summary>
     public TweenRunner Tweens => tweens ??= AddSystem(new TweenRunner());
-
-    /// <summary>Tests want a failing tween callback to fail the test; the shipped game logs and carries on.</summary>
-    internal bool RethrowsCallbackExceptions => rethrow;
 }

@@ -85,6 +85,9 @@ public sealed partial class World : IDisposable
 
     internal long NextObjectId() => ++nextObjectId;
 
+    /// <summary>Tests want a failing handler or callback to fail the test; the shipped game logs and carries on.</summary>
+    internal bool RethrowsComponentExceptions => rethrow;
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.World = this;

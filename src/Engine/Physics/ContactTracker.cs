@@ -123,7 +123,7 @@ internal sealed class ContactTracker
                     default: listener.OnContactExit(contact); break;
                 }
             }
-            catch (Exception ex) when (!world.RethrowsContactExceptions)
+            catch (Exception ex) when (!world.RethrowsComponentExceptions)
             {
                 world.Log.Error($"{comps[i]} failed handling a contact with {contact.Other}: {ex}");
             }

@@ -318,7 +318,7 @@ internal abstract class TweenNode
         {
             callback();
         }
-        catch (Exception e) when (!World.RethrowsCallbackExceptions)
+        catch (Exception e) when (!World.RethrowsComponentExceptions)
         {
             World.Log.Error($"tween callback failed: {e}");
         }
