@@ -9,25 +9,11 @@ public static class SceneryParts
     /// <summary>A primitive part: a named object with its own coloured material.</summary>
     public static SceneObject Part(World world, string name, Transform? parent, PrimitiveShape shape,
         Vector3 localPosition, Vector3 localScale, Color color, Vector3? localEuler = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = localScale;
-        if (localEuler is { } euler) obj.Transform.LocalEulerAngles = euler;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = new Material(color);
-        return obj;
-    }
+        => ModelParts.Part(world, name, parent, shape, color, localPosition, localScale, localEuler);
 
     /// <summary>An empty object that groups parts.</summary>
     public static SceneObject Group(World world, string name, Transform? parent, Vector3 localPosition, Vector3? localEuler = null)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = localPosition;
-        if (localEuler is { } euler) obj.Transform.LocalEulerAngles = euler;
-        return obj;
-    }
+        => ModelParts.Pivot(world, name, parent, localPosition, localEuler).Owner;
 
     /// <summary>The scene's sunlight, shining along the object's forward axis.</summary>
     public static SceneObject Sun(World world, Vector3 euler, Color color, float intensity)

@@ -9,7 +9,7 @@ namespace MergeDefence.Game;
 /// </summary>
 public static class ModelParts
 {
-    public static SceneObject Part(World world, string name, Transform parent, PrimitiveShape shape, Color color,
+    public static SceneObject Part(World world, string name, Transform? parent, PrimitiveShape shape, Color color,
         Vector3 localPosition, Vector3 localScale, Vector3? localEuler = null)
     {
         var obj = world.CreateObject(name, parent);
@@ -22,7 +22,7 @@ public static class ModelParts
         return obj;
     }
 
-    public static Transform Pivot(World world, string name, Transform parent, Vector3 localPosition, Vector3? localEuler = null)
+    public static Transform Pivot(World world, string name, Transform? parent, Vector3 localPosition, Vector3? localEuler = null)
     {
         var obj = world.CreateObject(name, parent);
         obj.Transform.LocalPosition = localPosition;
