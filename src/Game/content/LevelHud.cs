@@ -16,13 +16,9 @@ public static class LevelHud
     public const string DiamondName = "Diamond";
     public const string SpawnButtonName = "SpawnerButton";
 
-    private const float TopMargin = 56f;
-    private const float SideMargin = 44f;
-    private const float PillHeight = 100f;
     private const float MoneyPillWidth = 330f;
     private const float DiamondPillWidth = 280f;
     private const float PillGap = 84f;
-    private const float PillIconSize = 124f;
 
     private static readonly Vector2 SpawnButtonSize = new(500f, 210f);
     private const float SpawnButtonBottom = 64f;
@@ -46,48 +42,15 @@ public static class LevelHud
         area.onPress.AddListener(control.OnTouched);
         area.onRelease.AddListener(control.OnTouchedWithdraw);
 
-        var money = Balance(world, canvas.Transform, MoneyName, SideMargin, MoneyPillWidth, HudSprites.Coin, out var moneyText);
+        var money = BalancePill.Build(world, canvas.Transform, MoneyName, BalancePill.SideMargin, MoneyPillWidth, HudSprites.Coin, out var moneyText);
         money.Owner.AddComponent<MoneyManager>().moneyText = moneyText;
 
-        var diamond = Balance(world, canvas.Transform, DiamondName, SideMargin + MoneyPillWidth + PillGap, DiamondPillWidth,
-            HudSprites.Diamond, out var diamondText);
+        var diamond = BalancePill.Build(world, canvas.Transform, DiamondName, BalancePill.SideMargin + MoneyPillWidth + PillGap,
+            DiamondPillWidth, HudSprites.Diamond, out var diamondText);
         diamond.Owner.AddComponent<DiamondManager>().diamondText = diamondText;
 
         BuildSpawnButton(world, canvas.Transform);
         return control;
-    }
-
-    /// <summary>A balance: a dark pill at the top of the screen, its icon overlapping the left end, the number beside it.</summary>
-    private static RectTransform Balance(World world, Transform canvas, string name, float left, float width, Sprite icon, out TextLabel text)
-    {
-        var pill = Element(world, name, canvas);
-        pill.Place(new Vector2(0f, 1f), new Vector2(0.5f, 0.5f),
-            new Vector2(left + width / 2f, -(TopMargin + PillHeight / 2f)), new Vector2(width, PillHeight));
-        // The balances only show; a press on them still reaches the battlefield.
-        pill.Owner.AddComponent(new Image { Sprite = HudSprites.Pill, DrawMode = ImageDrawMode.NineSlice, RaycastTarget = false });
-
-        var iconRect = Element(world, name + " Icon", pill.Transform);
-        iconRect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(PillHeight * 0.3f, 0f), new Vector2(PillIconSize, PillIconSize));
-        iconRect.Owner.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
-
-        var textRect = Element(world, name + " Text", pill.Transform);
-        float textLeft = PillHeight * 0.3f + PillIconSize / 2f + 14f;
-        const float textRight = 30f;
-        textRect.SetAnchors(Vector2.Zero, Vector2.One);
-        textRect.SizeDelta = new Vector2(-(textLeft + textRight), -12f);
-        textRect.AnchoredPosition = new Vector2((textLeft - textRight) / 2f, 0f);
-        text = textRect.Owner.AddComponent(new TextLabel
-        {
-            FontSize = 62f,
-            AutoSize = true,
-            MinFontSize = 30f,
-            WordWrap = false,
-            Alignment = TextAlignment.Center,
-            OutlineWidth = 4f,
-            OutlineColor = TextOutline,
-            ShadowOffset = new Vector2(0f, -4f),
-        });
-        return pill;
     }
 
     private static void BuildSpawnButton(World world, Transform canvas)
