@@ -6,8 +6,9 @@ namespace MergeDefence.Game;
 /// <summary>Build indices 2 and up: one battlefield per zone, each in its own colours.</summary>
 public static class ZoneSceneBuilder
 {
-    public static readonly Vector3 CameraRigPosition = new(0, 12f, -9.25f);
-    public static readonly Vector3 CameraRigEuler = new(40f, 0, 0);
+    // Where the rig waits before flying in: higher, further back and steeper than the battle pose it settles on.
+    public static readonly Vector3 CameraRigPosition = new(0, 16f, -13f);
+    public static readonly Vector3 CameraRigEuler = new(45f, 0, 0);
     public const float CameraFieldOfView = 67.5f;
     public const float SpotSpacing = 2f;
 
@@ -38,6 +39,7 @@ public static class ZoneSceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
         camera.ClearColor = theme.Sky;
+        rig.AddComponent<CameraMovement>().cameraToShake = camera;
 
         SceneryParts.Sun(world, new Vector3(50f, -30f, 0), theme.SunColor, theme.SunIntensity);
         BattlefieldScenery.Build(world, theme, zone);

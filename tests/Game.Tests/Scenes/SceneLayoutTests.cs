@@ -28,7 +28,7 @@ public sealed class SceneLayoutTests
         for (int zone = 0; zone < GameSetup.ZoneCount; zone++)
         {
             game.World.Scenes.LoadScene(GameSetup.ZoneBuildIndex(zone));
-            game.Host.Step();
+            game.Host.StepSeconds(2f); // the load, then the opening fly-in and zoom settling on the battle pose
 
             var camera = game.World.MainCamera!;
             Assert.Equal("Main Camera", camera.Owner.Name);
