@@ -23,9 +23,11 @@ public static class HomeBackdrop
         var t = root.Transform;
         SceneryParts.Part(world, "Ground", t, PrimitiveShape.Plane, new Vector3(0, 0, 20f), new Vector3(8f, 1f, 8f), Grass);
 
-        // The road bends toward the fort gate.
-        SceneryParts.Part(world, "Road Near", t, PrimitiveShape.Cube, new Vector3(0.6f, 0.01f, -2f), new Vector3(2.2f, 0.02f, 8f), Road, new Vector3(0, -8f, 0));
-        SceneryParts.Part(world, "Road Far", t, PrimitiveShape.Cube, new Vector3(-0.2f, 0.01f, 5.2f), new Vector3(2.2f, 0.02f, 7f), Road, new Vector3(0, 10f, 0));
+        // The road bends once on its way to the fort gate; a round patch hides the seam at the bend.
+        var bend = new Vector3(-0.3f, 0.01f, 2f);
+        RoadSegment(world, t, "Road Near", new Vector3(1f, 0.01f, -6f), bend);
+        RoadSegment(world, t, "Road Far", bend, new Vector3(0f, 0.01f, 9.7f));
+        SceneryParts.Part(world, "Road Bend", t, PrimitiveShape.Cylinder, bend, new Vector3(RoadWidth, 0.02f, RoadWidth), Road);
 
         BuildFort(world, t, new Vector3(0, 0, 12f));
 
@@ -44,6 +46,16 @@ public static class HomeBackdrop
         SceneryParts.Part(world, "Hill", t, PrimitiveShape.Sphere, new Vector3(12f, -4f, 38f), new Vector3(30f, 14f, 16f), Color.Lerp(Hill, Sky, 0.2f));
         SceneryParts.Part(world, "Hill", t, PrimitiveShape.Sphere, new Vector3(0f, -6f, 46f), new Vector3(40f, 16f, 14f), Color.Lerp(Hill, Sky, 0.35f));
         return root;
+    }
+
+    private const float RoadWidth = 2.2f;
+
+    private static void RoadSegment(World world, Transform parent, string name, Vector3 from, Vector3 to)
+    {
+        var span = to - from;
+        float yaw = MathF.Atan2(span.X, span.Z) * EulerAngles.Rad2Deg;
+        SceneryParts.Part(world, name, parent, PrimitiveShape.Cube, (from + to) * 0.5f,
+            new Vector3(RoadWidth, 0.02f, span.Length()), Road, new Vector3(0, yaw, 0));
     }
 
     private static void BuildFort(World world, Transform parent, Vector3 at)
