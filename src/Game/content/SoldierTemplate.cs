@@ -15,6 +15,8 @@ public static class SoldierTemplate
     public const float LabelFontSize = 42f;
     public const float ColliderRadius = 0.5f;
     public const float ColliderHeight = 1.5f;
+    /// <summary>The merge burst; a template only builds, so every soldier can share one.</summary>
+    private static readonly ObjectTemplate Appear = AppearEffect.Create();
 
     public static ObjectTemplate Create() => Create(WeaponTemplate.Create());
 
@@ -45,6 +47,8 @@ public static class SoldierTemplate
         pool.movement = drag;
         pool.allLevelWeapon = projectile;
         pool.poolSize = PoolSize;
+        drag.appear = Appear;
+        drag.capsuleCastLayer = LayerMask.Of(GameLayers.Spot);
         return root;
     });
 }

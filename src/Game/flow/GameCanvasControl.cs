@@ -34,12 +34,14 @@ public sealed class GameCanvasControl : Component
     /// <summary>The battlefield touch area was pressed.</summary>
     public void OnTouched()
     {
+        PlayerDetectionManager.Live?.OnTapped();
         Touched?.Invoke();
     }
 
     /// <summary>The battlefield touch area was released, or a panel that opens takes the touch away.</summary>
     public void OnTouchedWithdraw()
     {
+        PlayerDetectionManager.Live?.OnTapWithdraw();
         TouchWithdrawn?.Invoke();
     }
 }

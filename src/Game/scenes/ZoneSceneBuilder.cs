@@ -56,6 +56,8 @@ public static class ZoneSceneBuilder
         spawner.soldierTemplate = SoldierTemplate.Create();
         spawner.objectPlacement = placement;
 
+        world.CreateObject(nameof(PlayerDetectionManager)).AddComponent<PlayerDetectionManager>().playerLayer = LayerMask.Of(GameLayers.Soldier);
+
         LevelHud.Build(world);
     }
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using MergeDefence.Engine;
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>Pressing, holding and carrying a soldier over the grid with the real pointer.</summary>
+public sealed class DragHoldTests
+{
+    private const float Tolerance = 1e-3f;
+
+    private static Color TileColor(SpotHandler spot) => spot.DisplayRenderer!.Material.Color;
+
+    private static void AssertLit(DragField field, SpotHandler? lit)
+    {
+        foreach (var spot in field.Spots) Assert.Equal(spot == lit ? spot.SelectedColor : spot.UnselectedColor, TileColor(spot));
+    }
+
+    [Fact]
+    public void A_press_on_a_soldier_lifts_it_off_its_freed_spot_and_lights_that_tile()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 2), (5, 2));
+        var home = field.Spots[1];
+        var soldier = field.On(1);
+        var before = soldier.Transform.Position;
+
+        var drag = field.Press(1);
+
+        Assert.Same(drag, field.Detection.SelectedPlayer);
+        Assert.True(drag.isObjectSelected);
+        Assert.Null(soldier.Transform.Parent);
+        Assert.Equal(before + new Vector3(0f, drag.liftHeight, 0f), soldier.Transform.Position);
+        Assert.False(home.IsOccupied());
+        Assert.Same(home, drag.PreviousSpotHandler);
+        Assert.Same(home, drag.SelectedSpotHandler);
+        Assert.True(soldier.canDetectEnemy);
+        AssertLit(field, home);
+        // The other soldier was not touched.
+        Assert.False(field.On(5).tapAndHold!.isObjectSelected);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -3f, -1f)] // bottom-left corner of the screen: the near left spot
+    [InlineData(1080f, 1920f, 3f, 2.3333335f)] // top-right: the far right spot
+    [InlineData(0f, 700f, -3f, float.NaN)] // off the left side, between the rows
+    [InlineData(540f, 1900f, float.NaN, 2.3333335f)] // far up the lanes
+    public void Dragging_far_off_the_grid_keeps_the_soldier_on_the_edge_of_the_spot_centres(float screenX, float screenY, float edgeX, float edgeZ)
+    {
+        using var field = DragField.Open();
+        field.Arrange((2, 3));
+        var drag = field.Press(2);
+
+        field.MoveFinger(new Vector2(screenX, screenY), frames: 8);
+
+        var p = drag.Transform.Position;
+        Assert.InRange(p.X, -3f - Tolerance, 3f + Tolerance);
+        Assert.InRange(p.Z, -1f - Tolerance, 2.3333335f + Tolerance);
+        if (!float.IsNaN(edgeX)) Assert.Equal(edgeX, p.X, Tolerance);
+        if (!float.IsNaN(edgeZ)) Assert.Equal(edgeZ, p.Z, Tolerance);
+        Assert.Equal(Spawner.StandHeight + drag.liftHeight, p.Y, Tolerance);
+        // The tile under it is the only green one, whichever it is.
+        Assert.NotNull(drag.SelectedSpotHandler);
+        AssertLit(field, drag.SelectedSpotHandler);
+    }
+
+    [Fact]
+    public void Released_over_its_own_spot_it_stands_there_again_with_the_same_home()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 2));
+        var home = field.Spots[1];
+        var soldier = field.On(1);
+
+        var drag = field.Press(1);
+        field.HoverOver(6);
+        Assert.Same(field.Spots[6], drag.SelectedSpotHandler);
+        field.HoverOver(1);
+        field.Release();
+
+        Assert.False(drag.isObjectSelected);
+        Assert.Null(field.Detection.SelectedPlayer);
+        Assert.Same(home, drag.PreviousSpotHandler);
+        Assert.Same(soldier, home.AssignedSoldier);
+        Assert.Same(home.Transform, soldier.Transform.Parent);
+        Assert.Equal(home.Transform.Position + new Vector3(0f, Spawner.StandHeight, 0f), soldier.Transform.Position);
+        AssertLit(field, null);
+
+        // A second release of the same finger changes nothing.
+        field.Detection.OnTapWithdraw();
+        drag.OnPlayerUnSelected();
+        Assert.Same(soldier, home.AssignedSoldier);
+        Assert.Same(home, drag.PreviousSpotHandler);
+    }
+
+    [Fact]
+    public void Released_over_a_free_spot_it_moves_there_and_that_spot_becomes_its_home()
+    {
+        using var field = DragField.Open();
+        field.Arrange((0, 4));
+        var soldier = field.On(0);
+
+        var drag = field.DragSoldier(0, 7);
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 4 }, field.Grid());
+        Assert.Same(field.Spots[7], drag.PreviousSpotHandler);
+        Assert.Same(field.Spots[7].Transform, soldier.Transform.Parent);
+        Assert.True(soldier.canDetectEnemy);
+    }
+
+    [Fact]
+    public void It_keeps_fighting_only_while_it_hovers_over_its_own_spot()
+    {
+        using var field = DragField.Open();
+        field.Arrange((2, 1), (3, 1));
+        var soldier = field.On(2);
+        var home = field.Spots[2];
+
+        var drag = field.Press(2);
+        field.HoverOver(2);
+        Assert.True(soldier.canDetectEnemy);
+
+        field.HoverOver(3);
+        Assert.False(soldier.canDetectEnemy);
+        field.HoverOver(2);
+        Assert.False(soldier.canDetectEnemy); // back over home, but not yet dropped
+
+        field.Release();
+        Assert.True(soldier.canDetectEnemy);
+        Assert.Same(home, drag.PreviousSpotHandler);
+
+        // Over no spot at all (here: the tiles stop answering) it stops too, no tile stays lit, and the
+        // release takes it home.
+        field.Press(2);
+        Assert.True(soldier.canDetectEnemy);
+        foreach (var spot in field.Spots) spot.GetComponent<BoxCollider>()!.Enabled = false;
+        field.MoveFinger(field.FingerFor(field.Spots[6].Transform.Position));
+        Assert.False(soldier.canDetectEnemy);
+        Assert.Null(drag.SelectedSpotHandler);
+        AssertLit(field, null);
+
+        field.Release();
+        Assert.True(soldier.canDetectEnemy);
+        Assert.Same(home, drag.PreviousSpotHandler);
+        Assert.Same(soldier, home.AssignedSoldier);
+        Assert.Equal(new[] { 0, 0, 1, 1, 0, 0, 0, 0 }, field.Grid());
+    }
+
+    [Fact]
+    public void Snapping_back_ends_a_hold_at_home_without_a_drop()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 3), (4, 3));
+        var soldier = field.On(1);
+
+        var drag = field.Press(1);
+        field.HoverOver(4);
+        drag.SnappToPrevSpot();
+
+        Assert.False(drag.isObjectSelected);
+        Assert.Same(soldier, field.Spots[1].AssignedSoldier);
+        Assert.Same(field.Spots[1].Transform, soldier.Transform.Parent);
+        AssertLit(field, null);
+        Assert.False(soldier.canDetectEnemy); // left as the hold set it
+
+        // The finger's release that follows neither merges nor moves it; the follow routine has ended.
+        field.MoveFinger(field.FingerFor(field.Spots[6].Transform.Position));
+        field.Release();
+        Assert.Equal(new[] { 0, 3, 0, 0, 3, 0, 0, 0 }, field.Grid());
+        Assert.Equal(field.Spots[1].Transform.Position + new Vector3(0f, Spawner.StandHeight, 0f), soldier.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 2.5f)]
+    public void A_press_on_empty_ground_selects_nobody_and_asks_for_the_speed_boost(int tutorialIndex, float timeScale)
+    {
+        using var field = DragField.Open((OstrelConstants.CurrentTutorialIndex, tutorialIndex));
+        field.Arrange((0, 2));
+        var soldier = field.On(0);
+        var restingAt = soldier.Transform.Position;
+
+        field.Host.PointerDown(field.Screen(field.Spots[6].Transform.Position));
+        field.Host.Step();
+
+        Assert.Null(field.Detection.SelectedPlayer);
+        Assert.False(soldier.tapAndHold!.isObjectSelected);
+        Assert.Equal(restingAt, soldier.Transform.Position);
+        Assert.Equal(timeScale, field.World.Time.TimeScale);
+        AssertLit(field, null);
+        field.Release();
+        Assert.Equal(new[] { 2, 0, 0, 0, 0, 0, 0, 0 }, field.Grid());
+    }
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>The real window, with the mouse driven by xdotool: a held soldier over a lit tile.</summary>
+public sealed class DragSmokeTests
+{
+    private const int Seed = 1;
+    private const int WindowWidth = 540;
+    private const float WindowScale = WindowWidth / 1080f;
+    // Long enough for the window to come up and the camera to fly in.
+    private const double SettleSeconds = 4;
+    private const int FingerSteps = 6;
+
+    [XdotoolFact]
+    public void A_soldier_held_in_the_window_is_lifted_over_the_tile_that_lights_green()
+    {
+        // The same seeded level run headless says where the first soldier stands and where the finger
+        // must go to hold it over another spot; the window replays that drag with the mouse.
+        int home, target;
+        Vector2 press, finger, homeTile, targetTile;
+        var otherTiles = new List<Vector2>();
+        using (var field = DragField.Open())
+        {
+            home = field.Spots.FindIndex(s => s.IsOccupied());
+            target = home < 4 ? home + 4 : home - 4;
+            var drag = field.Press(home);
+            press = field.World.Input.Position;
+            finger = field.FingerFor(field.Spots[target].Transform.Position);
+            field.MoveFinger(finger);
+            Assert.Same(field.Spots[target], drag.SelectedSpotHandler);
+            homeTile = field.Screen(field.Spots[home].Transform.Position);
+            targetTile = field.Screen(field.Spots[target].Transform.Position);
+            for (int i = 0; i < field.Spots.Count; i++)
+            {
+                if (i != home && i != target) otherTiles.Add(field.Screen(field.Spots[i].Transform.Position));
+            }
+        }
+
+        string folder = Path.Combine(Path.GetTempPath(), "md-drag-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string shot = Path.Combine(folder, "held.png");
+            var result = RunWithMouse(folder, shot, press, finger);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.True(File.Exists(shot), result.ToString());
+
+            var image = PngImage.Load(shot);
+            Assert.Equal(WindowWidth, image.Width);
+            Assert.True(IsLitGreen(image, targetTile), $"the tile of spot {target} is not green\n{result}");
+            // The soldier has left its own tile, which stays white like the rest.
+            Assert.True(IsWhite(image, homeTile), $"the home tile of spot {home} is not white\n{result}");
+            Assert.All(otherTiles, t => Assert.True(IsWhite(image, t), $"a tile at {t} is not white"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts the game under a virtual display, presses, drags, and ends it with SIGTERM while the button is held.</summary>
+    private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger)
+    {
+        var script = new StringBuilder();
+        script.AppendLine("set -u");
+        script.AppendLine($"\"$1\" \"$2\" --zone 0 --seed {Seed} --data-dir {Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {Quote(shot)} &");
+        script.AppendLine("GAME=$!");
+        script.AppendLine("WID=$(xdotool search --sync --name 'Merge Defence' | head -1)");
+        script.AppendLine($"sleep {Number(SettleSeconds)}");
+        script.AppendLine($"xdotool mousemove --window \"$WID\" {Window(press)} mousedown 1");
+        script.AppendLine("sleep 0.3");
+        for (int i = 1; i <= FingerSteps; i++)
+        {
+            script.AppendLine($"xdotool mousemove --window \"$WID\" {Window(Vector2.Lerp(press, finger, i / (float)FingerSteps))}");
+            script.AppendLine("sleep 0.1");
+        }
+        script.AppendLine("sleep 0.4");
+        // The frame on screen when the signal comes is the screenshot: the soldier is still held.
+        script.AppendLine("kill -TERM \"$GAME\"");
+        script.AppendLine("wait \"$GAME\"");
+        script.AppendLine("CODE=$?");
+        script.AppendLine("xdotool mouseup 1");
+        script.AppendLine("exit $CODE");
+        string scriptPath = Path.Combine(folder, "drag.sh");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        var start = new ProcessStartInfo
+        {
+            FileName = DesktopProcess.FindOnPath("xvfb-run")!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in new[] { "-a", "-s", DesktopProcess.VirtualScreen, "bash", scriptPath, Dotnet(), DesktopProcess.ExecutablePath })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(DesktopProcess.Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the drag run did not end within {DesktopProcess.Timeout.TotalSeconds} s and was killed");
+        }
+        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A logical point as window pixels: the window shows the logical screen at half size, y down.</summary>
+    private static string Window(Vector2 logical) =>
+        Number(MathF.Round(logical.X * WindowScale)) + " " + Number(MathF.Round((1920f - logical.Y) * WindowScale));
+
+    private static (int X, int Y) Pixel(Vector2 logical) =>
+        ((int)MathF.Round(logical.X * WindowScale), (int)MathF.Round((1920f - logical.Y) * WindowScale));
+
+    private static bool IsLitGreen(PngImage image, Vector2 logical) => Patch(image, logical, p => p.G > 180 && p.R < 90 && p.B < 90);
+
+    private static bool IsWhite(PngImage image, Vector2 logical) => Patch(image, logical, p => p.R > 200 && p.G > 200 && p.B > 200);
+
+    // Most of a small patch at the tile's centre, so one stray particle or edge pixel does not decide.
+    private static bool Patch(PngImage image, Vector2 logical, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var (cx, cy) = Pixel(logical);
+        int hits = 0, total = 0;
+        for (int y = cy - 3; y <= cy + 3; y++)
+        {
+            for (int x = cx - 3; x <= cx + 3; x++)
+            {
+                total++;
+                if (test(image.Pixel(x, y))) hits++;
+            }
+        }
+        return hits * 4 >= total * 3;
+    }
+
+    private static string Dotnet()
+    {
+        var current = Environment.ProcessPath;
+        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return DesktopProcess.FindOnPath("dotnet") ?? "dotnet";
+    }
+
+    private static string Number(double v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+}

@@ -1,0 +1,15 @@
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>A windowed test that also drives the mouse: skipped, with the reason, without xvfb-run or xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (DesktopProcess.FindOnPath("xvfb-run") == null)
+            Skip = "xvfb-run is not installed (apt-get install xvfb); the windowed smoke test needs a virtual display";
+        else if (DesktopProcess.FindOnPath("xdotool") == null)
+            Skip = "xdotool is not installed (apt-get install xdotool); this smoke test moves the mouse in the window";
+    }
+}
