@@ -40,6 +40,7 @@ public static class SoldierTemplate
         label.OutlineWidth = 3f;
         label.OutlineColor = new Color(0.08f, 0.08f, 0.12f);
         labelObject.AddComponent<LookAtCamera>();
+        GroundShadow.AddTo(world, root.Transform);
 
         soldier.levelText = label;
         soldier.tapAndHold = drag;

@@ -38,6 +38,13 @@ public sealed class DragHoldTests
         AssertLit(field, home);
         // The other soldier was not touched.
         Assert.False(field.On(5).tapAndHold!.isObjectSelected);
+        // Its shadow stays on the ground under it, smaller, so the lift shows from the tilted camera.
+        var shadow = soldier.Owner.GetComponentInChildren<GroundShadow>()!;
+        var resting = field.On(5).Owner.GetComponentInChildren<GroundShadow>()!;
+        field.Host.Step();
+        Assert.Equal(shadow.groundHeight, shadow.Transform.Position.Y, 4);
+        Assert.Equal(soldier.Transform.Position.X, shadow.Transform.Position.X, 4);
+        Assert.True(shadow.Transform.LocalScale.X < resting.Transform.LocalScale.X);
     }
 
     [Theory]
