@@ -11,7 +11,6 @@ namespace MergeDefence.Game;
 public sealed class SpawnButton : Component
 {
     public const int PriceStep = 50;
-    public const int MaxSpawnLevel = 5;
 
     public Spawner? spawner;
     private Button? button;
@@ -122,11 +121,7 @@ public sealed class SpawnButton : Component
         return IsLive(spawner) && spawner!.isSpotAvailableToSpawn();
     }
 
-    private int SpawnLevel()
-    {
-        int stored = World.Prefs.GetInt(OstrelConstants.CurrentSpawnLevel, 0);
-        return Math.Clamp(stored, 0, MaxSpawnLevel);
-    }
+    private int SpawnLevel() => Spawner.SpawnLevelIndex(World.Prefs);
 
     private void ShowPrice()
     {

@@ -27,6 +27,9 @@ public sealed class Spawner : Component
     /// <summary>Highest soldier level placed in this level.</summary>
     public int HighestPlayerLevel;
 
+    /// <summary>Highest stored spawn level: the soldier bought at it is the last one there is.</summary>
+    public const int MaxSpawnLevel = SoldierModels.MaxLevel - SoldierModels.MinLevel;
+
     private Action? rebuildCurrentArmy;
     private Action? rebuildQuitAppArmy;
     private int quitAppRebuilds;
@@ -38,7 +41,7 @@ public sealed class Spawner : Component
 
     protected override void OnStarted()
     {
-        int spawnLevel = World.Prefs.GetInt(OstrelConstants.CurrentSpawnLevel) + 1;
+        int spawnLevel = SpawnLevelIndex(World.Prefs) + 1;
         if (LevelDataLoadManager.Live is { shouldLoadFromSavedState: true })
         {
             // The routine's first step runs now, so the first saved soldier stands before the level is set below.
@@ -51,6 +54,13 @@ public sealed class Spawner : Component
         HighestPlayerLevel = spawnLevel;
     }
 
+    /// <summary>
+    /// The stored spawn level (0 to 5); soldiers are bought one above it. The free soldier and the spawn
+    /// button read it alike, so a damaged store cannot make a soldier that does not exist.
+    /// </summary>
+    public static int SpawnLevelIndex(PreferencesStore prefs) =>
+        Math.Clamp(prefs.GetInt(OstrelConstants.CurrentSpawnLevel), 0, MaxSpawnLevel);
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveDataForQuitApp();
@@ -59,6 +69,9 @@ public sealed class Spawner : Component
     protected override void OnApplicationQuit()
     {
         SaveDataForQuitApp();
+        // The game never updates again after quitting, so the scheduled rebuild would never run and the
+        // relaunch list on disk could be another level's army: rebuild it now as well.
+        rebuildQuitAppArmy!();
     }
 
     /// <summary>Places a new soldier of <paramref name="level"/> on a random free spot; a bought one (<paramref name="expense"/>) also updates the relaunch list.</summary>

@@ -49,19 +49,58 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Level_start_places_the_free_soldier_and_saves_only_the_field_list()
+    public void Quitting_writes_the_rebuilt_relaunch_list_although_no_frame_follows()
     {
-        using var field = ArmyField.Open(dir => TestGame.WriteFile(dir, "prefs.json", "{ \"CurrentSpawnLevel\": 2 }"));
+        using var field = ArmyField.Open();
+        field.Game.Host.Step(2);
+        field.World.SaveFile.Save(OstrelConstants.QuitAppArmyIndex, Untouched);
+        field.Spawner.SpawnObject(3, false);
+        field.Game.Host.Step(2);
+
+        field.World.Quit();
+
+        var onDisk = new SaveFileSerializer(new DataFolder(field.Game.DataDir).SaveFile, new EngineLog());
+        Assert.Equal(field.LevelsInSpotOrder(), onDisk.Load(OstrelConstants.QuitAppArmyIndex, new List<int>()));
+    }
+
+    [Fact]
+    public void Coming_back_from_a_pause_saves_nothing()
+    {
+        using var field = ArmyField.Open();
+        field.World.SetApplicationPaused(true);
+        field.Game.Host.Step(2);
+        Assert.Equal(new[] { 1 }, field.Saved(OstrelConstants.QuitAppArmyIndex));
+        field.World.SaveFile.Save(OstrelConstants.QuitAppArmyIndex, Untouched);
+        field.World.Prefs.SetInt(OstrelConstants.LastPlayedLevel, UntouchedLevel);
+
+        field.World.SetApplicationPaused(false);
+        field.Game.Host.Step(2);
+
+        Assert.Equal(Untouched, field.Saved(OstrelConstants.QuitAppArmyIndex));
+        Assert.Equal(UntouchedLevel, field.World.Prefs.GetInt(OstrelConstants.LastPlayedLevel));
+    }
+
+    [Theory]
+    [InlineData(2, 3)]
+    // A damaged spawn level still gives a soldier there is, the same one the spawn button buys.
+    [InlineData(9, 6)]
+    [InlineData(-4, 1)]
+    public void Level_start_places_the_free_soldier_and_saves_only_the_field_list(int storedSpawnLevel, int level)
+    {
+        using var field = ArmyField.Open(dir => TestGame.WriteFile(dir, "prefs.json", $"{{ \"CurrentSpawnLevel\": {storedSpawnLevel} }}"));
         field.Game.Host.Step();
 
         var soldier = Assert.Single(field.Soldiers());
-        Assert.Equal(3, soldier.tapAndHold!.Level);
-        Assert.Equal(3, field.Spawner.HighestPlayerLevel);
-        Assert.Equal(new[] { 3 }, field.Saved(OstrelConstants.CurrentArmyIndex));
+        Assert.Equal(level, soldier.tapAndHold!.Level);
+        Assert.Equal("Lvl " + level, soldier.levelText!.Text);
+        Assert.Equal(level, field.Spawner.HighestPlayerLevel);
+        Assert.Equal(level * 50, field.World.FindObjectOfType<SpawnButton>()!.currentValueTospawn);
+        Assert.DoesNotContain("Invalid player level!", field.Game.Log);
+        Assert.Equal(new[] { level }, field.Saved(OstrelConstants.CurrentArmyIndex));
         Assert.Null(field.Saved(OstrelConstants.QuitAppArmyIndex));
         Assert.False(field.World.Prefs.HasKey(OstrelConstants.LastPlayedLevel));
         field.World.FlushStores();
-        Assert.Contains("\"CurrentArmyIndex\": [3]", File.ReadAllText(Path.Combine(field.Game.DataDir, "persistent", "save.json")));
+        Assert.Contains($"\"CurrentArmyIndex\": [{level}]", File.ReadAllText(Path.Combine(field.Game.DataDir, "persistent", "save.json")));
     }
 
     [Fact]

@@ -182,4 +182,47 @@ public sealed class SharedAnimationTests
         host.LoadScene(0);
         Assert.Equal(0, host.World.Tweens.ActiveCount);
     }
+
+    public static TheoryData<bool, bool> Facings => new()
+    {
+        // turn only at start, camera set on the component (else the main camera is used)
+        { false, false },
+        { false, true },
+        { true, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Facings))]
+    public void A_label_faces_its_camera_every_frame_or_keeps_its_start_facing(bool onlyAtStart, bool cameraGiven)
+    {
+        Camera? main = null, side = null;
+        LookAtCamera? look = null;
+        using var host = Stage((w, _) =>
+        {
+            main = w.CreateObject("Main Camera").AddComponent<Camera>();
+            main.Transform.Position = new Vector3(0f, 10f, -10f);
+            side = w.CreateObject("Side Camera").AddComponent<Camera>();
+            side.IsMain = false;
+            side.Transform.Position = new Vector3(10f, 0f, 0f);
+            var label = w.CreateObject("Label");
+            label.Transform.Position = new Vector3(0f, 1f, 0f);
+            look = label.AddComponent<LookAtCamera>();
+            look.lookOnlyOnAwake = onlyAtStart;
+            if (cameraGiven) look.lookAtCamera = side;
+        });
+        var facing = cameraGiven ? side! : main!;
+        Vector3 ToCamera() => Vector3.Normalize(facing.Transform.Position - look!.Transform.Position);
+
+        host.Step();
+        Assert.Same(facing, look!.lookAtCamera);
+        Assert.True(Vector3.Dot(look.Transform.Forward, ToCamera()) > 0.9999f);
+        Assert.True(look.Transform.Up.Y > 0f, "the label stays upright");
+        var startFacing = look.Transform.Forward;
+
+        facing.Transform.Position = new Vector3(-6f, 4f, 8f);
+        host.Step();
+        if (onlyAtStart) Assert.Equal(startFacing, look.Transform.Forward);
+        else Assert.True(Vector3.Dot(look.Transform.Forward, ToCamera()) > 0.9999f);
+    }
 }
