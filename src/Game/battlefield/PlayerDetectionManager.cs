@@ -59,6 +59,9 @@ public sealed class PlayerDetectionManager : Component
             cameraMovement?.MakeGameFaster();
             return;
         }
+        // A soldier whose drag is switched off (the tutorial locks the army) stays put: lifted, it could
+        // not follow the finger, and its release would go to whatever spot it last hovered over.
+        if (!picked.IsActiveAndEnabled) return;
         SelectedPlayer = picked;
         picked.OnPlayerSelected(ray);
         // The routine's first pass runs now, so the spot under the soldier is known before any release.

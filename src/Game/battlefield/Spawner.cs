@@ -68,9 +68,11 @@ public sealed class Spawner : Component
 
     protected override void OnApplicationQuit()
     {
-        SaveDataForQuitApp();
         // The game never updates again after quitting, so the scheduled rebuild would never run and the
-        // relaunch list on disk could be another level's army: rebuild it now as well.
+        // relaunch list on disk could be another level's army: rebuild it now as well, with a soldier
+        // that is being held put back on its spot first so it is counted.
+        foreach (var held in World.FindObjectsOfType<TapAndHoldMovement>()) held.EndHoldAtHome();
+        SaveDataForQuitApp();
         rebuildQuitAppArmy!();
     }
 

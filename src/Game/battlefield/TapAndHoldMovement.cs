@@ -58,6 +58,21 @@ public sealed class TapAndHoldMovement : Component
         FindReferences();
     }
 
+    // Going to the background ends a hold as a lost touch: the soldier is back on its spot, fighting,
+    // before the relaunch list is rebuilt, so a game closed from the background keeps it.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) EndHoldAtHome();
+    }
+
+    /// <summary>Ends a hold without a drop: the soldier is back on its home spot and fighting again.</summary>
+    public void EndHoldAtHome()
+    {
+        if (!isObjectSelected) return;
+        SnappToPrevSpot();
+        if (IsLive(soldier)) soldier!.canDetectEnemy = true;
+    }
+
     // A soldier bought this frame can be pressed before it has started, so the lift looks these up too.
     private void FindReferences()
     {

@@ -177,6 +177,88 @@ public sealed class DragHoldTests
         Assert.Equal(field.Spots[1].Transform.Position + new Vector3(0f, Spawner.StandHeight, 0f), soldier.Transform.Position);
     }
 
+    [Fact]
+    public void A_tap_in_a_single_frame_puts_it_back_home_not_on_the_spot_it_last_hovered_over()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 2), (6, 3));
+        var soldier = field.On(1);
+        field.DragSoldier(1, 4);
+        // The level 3 soldier swaps it onto spot 6; its own last hover is still spot 4, held by the other.
+        field.DragSoldier(6, 4);
+        Assert.Same(field.Spots[4], soldier.tapAndHold!.SelectedSpotHandler);
+
+        field.Host.Tap(field.Screen(soldier.Transform.Position + new Vector3(0f, 0.7f, 0f)));
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 3, 0, 2, 0 }, field.Grid());
+        Assert.Same(field.Spots[6], soldier.tapAndHold.PreviousSpotHandler);
+        Assert.Same(field.Spots[6].Transform, soldier.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_soldier_whose_drag_is_switched_off_is_not_picked_up()
+    {
+        using var field = DragField.Open((OstrelConstants.CurrentTutorialIndex, 2));
+        field.Arrange((1, 2), (4, 3));
+        field.DragSoldier(1, 4); // a swap leaves spot 4 as its last hover
+        var soldier = field.On(4);
+        var drag = soldier.tapAndHold!;
+        var restingAt = soldier.Transform.Position;
+        drag.Enabled = false;
+
+        field.Press(4);
+        Assert.False(drag.isObjectSelected);
+        Assert.Null(field.Detection.SelectedPlayer);
+        Assert.Equal(restingAt, soldier.Transform.Position);
+        Assert.Same(soldier, field.Spots[4].AssignedSoldier);
+        Assert.Equal(1f, field.World.Time.TimeScale); // it hit a soldier: no speed boost either
+        field.MoveFinger(field.FingerFor(field.Spots[7].Transform.Position));
+        field.Release();
+
+        Assert.Equal(new[] { 0, 3, 0, 0, 2, 0, 0, 0 }, field.Grid());
+        Assert.Equal(restingAt, soldier.Transform.Position);
+        AssertLit(field, null);
+    }
+
+    [Fact]
+    public void Going_to_the_background_while_held_puts_it_home_fighting_and_in_the_relaunch_list()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 2), (5, 4));
+        var soldier = field.On(1);
+        var drag = field.Press(1);
+        field.HoverOver(6);
+        Assert.False(soldier.canDetectEnemy);
+
+        field.World.SetApplicationPaused(true);
+        Assert.False(drag.isObjectSelected);
+        Assert.Same(soldier, field.Spots[1].AssignedSoldier);
+        Assert.Same(field.Spots[1].Transform, soldier.Transform.Parent);
+        Assert.True(soldier.canDetectEnemy);
+        AssertLit(field, null);
+
+        field.World.SetApplicationPaused(false);
+        field.Host.Step(3);
+        Assert.Equal(new List<int> { 2, 4 }, field.World.SaveFile.Load(OstrelConstants.QuitAppArmyIndex, new List<int>()));
+        // The finger's late release finds nothing held.
+        field.Release();
+        Assert.Equal(new[] { 0, 2, 0, 0, 0, 4, 0, 0 }, field.Grid());
+    }
+
+    [Fact]
+    public void Quitting_while_held_keeps_the_held_soldier_in_the_relaunch_list_on_disk()
+    {
+        using var field = DragField.Open();
+        field.Arrange((1, 2), (5, 4));
+        field.Press(1);
+        field.HoverOver(6);
+
+        field.World.Quit();
+
+        var onDisk = new SaveFileSerializer(new DataFolder(field.Game.DataDir).SaveFile, new EngineLog());
+        Assert.Equal(new List<int> { 2, 4 }, onDisk.Load(OstrelConstants.QuitAppArmyIndex, new List<int>()));
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 2.5f)]
