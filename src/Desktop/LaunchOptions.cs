@@ -23,7 +23,7 @@ internal sealed class LaunchOptions
           --seed N            seed the random generators (the shared one and the wave shuffle) for a repeatable run
           --size WxH          window size in pixels, {MinimumSize} to {MaximumSize} each (default {DefaultWidth}x{DefaultHeight});
                               the portrait screen is letterboxed into it
-          --headless          run without a window: 1/60 s of game time per frame, as fast as possible,
+          --headless          run without a window: a fixed 1/60 s step per frame, as fast as possible,
                               until --frames is reached or the process is interrupted
           --frames N          stop after N frames and quit cleanly
           --screenshot FILE   write the last frame to FILE as a PNG (windowed only; folders are created)

@@ -31,6 +31,13 @@ internal static class Program
             return ExitCodes.BadOptions;
         }
         var dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : DataFolder.Default();
+        if (options.DataDir != null && !TryMakeDataFolder(dataFolder.Root, out string dataError))
+        {
+            // A folder that exists but refuses writes still runs the game; one that cannot be there at all is a typing slip.
+            Console.Error.WriteLine($"error: {dataError}");
+            Console.Error.WriteLine(LaunchOptions.HelpHint);
+            return ExitCodes.BadOptions;
+        }
         string? noDisplay = options.Headless ? null : DisplayProbe.WhyNoDisplay();
         if (noDisplay != null)
         {
@@ -126,6 +133,21 @@ internal static class Program
             Shutdown(world, backend);
         }
         return exitCode;
+    }
+
+    private static bool TryMakeDataFolder(string folder, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"cannot use '{folder}' as the data folder: {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>Finds out before the game runs that the screenshot's folder cannot be made.</summary>

@@ -25,6 +25,9 @@ public sealed class EventReporter
     private readonly EngineLog log;
     private readonly Func<DateTime> utcNow;
     private bool writeFailing;
+    private bool dropReported;
+    // While the file refuses writes, the next automatic try waits for another batch rather than every event.
+    private int nextAutoSend = SendThreshold;
 
     public EventReporter(string? filePath, EngineLog log, Func<DateTime>? utcNow = null)
     {
@@ -48,11 +51,12 @@ public sealed class EventReporter
         buffer.Add(FormatLine(name, parameters, utcNow()));
         if (buffer.Count > MaxBuffered)
         {
-            int drop = buffer.Count - MaxBuffered;
-            buffer.RemoveRange(0, drop);
-            log.Warning($"event reporter: {drop} unsent event(s) dropped, the buffer is full");
+            buffer.RemoveRange(0, buffer.Count - MaxBuffered);
+            nextAutoSend--;
+            if (!dropReported) log.Warning($"event reporter: the buffer is full ({MaxBuffered} unsent events); the oldest are dropped until {filePath} takes writes again");
+            dropReported = true;
         }
-        if (buffer.Count >= SendThreshold) SendBufferedEvents();
+        if (buffer.Count >= nextAutoSend) SendBufferedEvents();
     }
 
     /// <summary>Sends every buffered event now; kept for the next try when the file cannot be written.</summary>
@@ -78,6 +82,8 @@ public sealed class EventReporter
                 stream.Flush(flushToDisk: true);
             }
             buffer.Clear();
+            nextAutoSend = SendThreshold;
+            dropReported = false;
             if (writeFailing)
             {
                 writeFailing = false;
@@ -88,6 +94,7 @@ public sealed class EventReporter
         {
             if (!writeFailing) log.Error($"event reporter: could not write {filePath} ({e.Message}); {buffer.Count} event(s) kept for the next try");
             writeFailing = true;
+            nextAutoSend = buffer.Count + SendThreshold;
         }
     }
 

@@ -47,7 +47,7 @@ public sealed partial class World : IDisposable
         _ = Tweens; // made up front so the tween phase comes in a fixed place among the systems
         if (DataFolder != null)
         {
-            DataFolder.EnsureExists();
+            DataFolder.EnsureExists(Log);
             Prefs = new PreferencesStore(DataFolder.PreferencesFile, Log);
             SaveFile = new SaveFileSerializer(DataFolder.SaveFile, Log);
         }

@@ -32,14 +32,14 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     protected internal override void OnCreated()
     {
-        World.KeepAcrossLoads(Owner);
-        if (!IsLive(instance) || instance!.World != World)
+        if (IsLive(instance) && instance!.World == World && instance != this)
         {
-            instance = (T)this;
-        }
-        else if (instance != this)
-        {
+            // Marking the copy first would lift its whole tree out of its scene, and only the copy's own
+            // object goes: the rest of that tree would then outlive every load.
             World.Destroy(Owner);
+            return;
         }
+        World.KeepAcrossLoads(Owner);
+        instance = (T)this;
     }
 }

@@ -30,11 +30,24 @@ public sealed class DataFolder
         return new DataFolder(Path.Combine(baseDir, GameFolderName));
     }
 
-    public void EnsureExists()
+    /// <summary>
+    /// Makes the folders. One that cannot be made (a read-only disk, a file in the way) costs one log line:
+    /// the game still runs, reads what is there and keeps the rest in memory.
+    /// </summary>
+    public bool EnsureExists(EngineLog log)
     {
-        Directory.CreateDirectory(Root);
-        Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(LogsFolder);
+        try
+        {
+            Directory.CreateDirectory(Root);
+            Directory.CreateDirectory(PersistentDataPath);
+            Directory.CreateDirectory(LogsFolder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the data folder {Root} cannot be prepared ({e.Message}); the game runs, but what it cannot write there is not kept");
+            return false;
+        }
     }
 
     /// <summary>Deletes every file and folder inside the persistent data folder (the debug reset).</summary>

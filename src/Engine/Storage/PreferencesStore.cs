@@ -13,6 +13,11 @@ public sealed class PreferencesStore
     private readonly List<string> order = new();
     private readonly string? path;
     private readonly EngineLog log;
+    private readonly StoreFileWriter? writer;
+    // Changes made so far, and how many there were at the last write that failed: a folder that refuses
+    // writes is tried again when something new arrives, not every frame.
+    private long changes;
+    private long failedAtChange = -1;
 
     /// <summary>A store kept only in memory (engine tests).</summary>
     public PreferencesStore(EngineLog log) { this.log = log; }
@@ -21,6 +26,7 @@ public sealed class PreferencesStore
     {
         this.path = path;
         this.log = log;
+        writer = new StoreFileWriter(path, "preferences", log);
         Load();
     }
 
@@ -36,14 +42,14 @@ public sealed class PreferencesStore
         if (values.TryGetValue(key, out var old) && old == value) return;
         if (!values.ContainsKey(key)) order.Add(key);
         values[key] = value;
-        IsDirty = true;
+        MarkChanged();
     }
 
     public void DeleteKey(string key)
     {
         if (!values.Remove(key)) return;
         order.Remove(key);
-        IsDirty = true;
+        MarkChanged();
     }
 
     public void DeleteAll()
@@ -51,20 +57,20 @@ public sealed class PreferencesStore
         if (values.Count == 0) return;
         values.Clear();
         order.Clear();
-        IsDirty = true;
+        MarkChanged();
     }
 
     public IReadOnlyList<string> Keys => order;
 
     public void FlushIfDirty()
     {
-        if (IsDirty) Flush();
+        if (IsDirty && changes != failedAtChange) Flush();
     }
 
     public void Flush()
     {
         IsDirty = false;
-        if (path == null) return;
+        if (writer == null) return;
         var sb = new StringBuilder();
         sb.Append("{\n");
         for (int i = 0; i < order.Count; i++)
@@ -73,38 +79,27 @@ public sealed class PreferencesStore
             sb.Append(i + 1 < order.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");
-        try
-        {
-            AtomicFile.WriteAllText(path, sb.ToString());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true; // try again at the next chance
-            log.Error($"could not write preferences to {path}: {e.Message}");
-        }
+        if (writer.TryWrite(sb.ToString())) return;
+        IsDirty = true;
+        failedAtChange = changes;
+    }
+
+    private void MarkChanged()
+    {
+        changes++;
+        IsDirty = true;
     }
 
     private void Load()
     {
         if (path == null || !File.Exists(path)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"could not read preferences file {path}: {e.Message}; starting from defaults");
-            return;
-        }
-        var problem = Parse(text);
+        string? text = StoreFile.TryRead(path, out string? problem);
+        if (text != null) problem = Parse(text);
         if (problem == null) return;
         values.Clear();
         order.Clear();
-        string kept;
-        try { kept = AtomicFile.KeepAside(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "(could not be moved: " + e.Message + ")"; }
-        log.Error($"preferences file {path} is damaged ({problem}); kept it as {kept} and started from defaults");
+        // An unreadable file is moved aside too, so the first write cannot replace the player's progress.
+        log.Error(StoreFile.SetAside("preferences file", path, problem));
     }
 
     /// <summary>Fills the store from the text, or says what is wrong with it.</summary>
@@ -112,12 +107,12 @@ public sealed class PreferencesStore
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            using var doc = JsonDocument.Parse(text, StoreFile.ParseOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "is damaged (not a JSON object)";
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
                 if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out var v))
-                    return $"key \"{prop.Name}\" holds {prop.Value.GetRawText()}, not a 32-bit integer";
+                    return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(prop.Value)}, not a 32-bit integer)";
                 if (!values.ContainsKey(prop.Name)) order.Add(prop.Name);
                 values[prop.Name] = v;
             }
@@ -125,7 +120,7 @@ public sealed class PreferencesStore
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return $"is damaged (not valid JSON: {e.Message})";
         }
     }
 }

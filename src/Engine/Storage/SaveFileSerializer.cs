@@ -10,6 +10,10 @@ public sealed class SaveFileSerializer
     private readonly List<string> order = new();
     private readonly string? path;
     private readonly EngineLog log;
+    private readonly StoreFileWriter? writer;
+    // As in the preferences store: after a failed write, try again when something new is saved.
+    private long changes;
+    private long failedAtChange = -1;
 
     public SaveFileSerializer(EngineLog log) { this.log = log; }
 
@@ -17,6 +21,7 @@ public sealed class SaveFileSerializer
     {
         this.path = path;
         this.log = log;
+        writer = new StoreFileWriter(path, "the save file", log);
         Load();
     }
 
@@ -30,6 +35,7 @@ public sealed class SaveFileSerializer
         if (lists.TryGetValue(key, out var old) && old.SequenceEqual(copy)) return;
         if (!lists.ContainsKey(key)) order.Add(key);
         lists[key] = copy;
+        changes++;
         IsDirty = true;
     }
 
@@ -51,13 +57,13 @@ public sealed class SaveFileSerializer
 
     public void FlushIfDirty()
     {
-        if (IsDirty) Flush();
+        if (IsDirty && changes != failedAtChange) Flush();
     }
 
     public void Flush()
     {
         IsDirty = false;
-        if (path == null) return;
+        if (writer == null) return;
         var sb = new StringBuilder("{\n");
         for (int i = 0; i < order.Count; i++)
         {
@@ -66,53 +72,36 @@ public sealed class SaveFileSerializer
             sb.Append(i + 1 < order.Count ? "],\n" : "]\n");
         }
         sb.Append("}\n");
-        try
-        {
-            AtomicFile.WriteAllText(path, sb.ToString());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true;
-            log.Error($"could not write save file {path}: {e.Message}");
-        }
+        if (writer.TryWrite(sb.ToString())) return;
+        IsDirty = true;
+        failedAtChange = changes;
     }
 
     private void Load()
     {
         if (path == null || !File.Exists(path)) return;
-        string? problem;
-        try
-        {
-            problem = Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"could not read save file {path}: {e.Message}; starting from defaults");
-            return;
-        }
+        string? text = StoreFile.TryRead(path, out string? problem);
+        if (text != null) problem = Parse(text);
         if (problem == null) return;
         lists.Clear();
         order.Clear();
-        string kept;
-        try { kept = AtomicFile.KeepAside(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = "(could not be moved: " + e.Message + ")"; }
-        log.Error($"save file {path} is damaged ({problem}); kept it as {kept} and started from defaults");
+        log.Error(StoreFile.SetAside("save file", path, problem));
     }
 
     private string? Parse(string text)
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            using var doc = JsonDocument.Parse(text, StoreFile.ParseOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "is damaged (not a JSON object)";
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (prop.Value.ValueKind != JsonValueKind.Array) return $"key \"{prop.Name}\" is not a list";
+                if (prop.Value.ValueKind != JsonValueKind.Array) return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(prop.Value)}, not a list)";
                 var list = new List<int>();
                 foreach (var item in prop.Value.EnumerateArray())
                 {
                     if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var v))
-                        return $"key \"{prop.Name}\" holds {item.GetRawText()}, not a 32-bit integer";
+                        return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(item)}, not a 32-bit integer)";
                     list.Add(v);
                 }
                 if (!lists.ContainsKey(prop.Name)) order.Add(prop.Name);
@@ -122,7 +111,7 @@ public sealed class SaveFileSerializer
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return $"is damaged (not valid JSON: {e.Message})";
         }
     }
 }

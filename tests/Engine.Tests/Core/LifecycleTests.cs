@@ -135,6 +135,43 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void SecondSingletonCopyOnAChildLeavesItsSceneToUnloadAsUsual()
+    {
+        using var host = NewHost();
+        var w = host.World;
+        w.Scenes.Register(0, "Start", world =>
+        {
+            var services = world.CreateObject("services");
+            world.CreateObject("holder", services.Transform).AddComponent<Persistent>();
+        });
+        w.Scenes.Register(1, "Next", _ => { });
+        host.LoadScene(0);
+        var first = Persistent.Instance;
+        host.LoadScene(0);
+        host.LoadScene(1);
+
+        Assert.Same(first, Persistent.Instance);
+        // The survivor keeps its own tree; the copy's tree went with its scene.
+        Assert.Single(w.Objects, o => o.Name == "services" && o.IsAlive());
+        Assert.Single(w.FindObjectsOfType<Persistent>(includeInactive: true));
+    }
+
+    [Fact]
+    public void SingletonInstanceFindsAnInactiveOneBeforeMakingANewOne()
+    {
+        using var host = NewHost();
+        host.World.Scenes.Register(0, "Start", world =>
+        {
+            var hidden = world.CreateObject("hidden");
+            hidden.AddComponent<Persistent>();
+            hidden.SetActive(false);
+        });
+        host.LoadScene(0);
+        Assert.Equal("hidden", Persistent.Instance.Owner.Name);
+        Assert.Single(host.World.FindObjectsOfType<Persistent>(includeInactive: true));
+    }
+
+    [Fact]
     public void SingletonInstanceIsCreatedOnFirstUseNamedAfterItsType()
     {
         using var host = NewHost();

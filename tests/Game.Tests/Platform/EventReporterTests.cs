@@ -76,6 +76,37 @@ public sealed class EventReporterTests
     }
 
     [Fact]
+    public void AFileThatStaysUnwritableCostsOneErrorAndOneDropWarning()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "md-reporter-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "analytics.jsonl");
+        Directory.CreateDirectory(file);
+        try
+        {
+            var log = new EngineLog();
+            var reporter = new EventReporter(file, log, () => Noon);
+            for (int i = 0; i < EventReporter.MaxBuffered + 50; i++) reporter.ReportEvent("wave_start", Parameters(("wave_number", i)));
+            reporter.SendBufferedEvents();
+
+            Assert.Equal(EventReporter.MaxBuffered, reporter.BufferedCount);
+            Assert.Single(log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Contains("dropped", StringComparison.Ordinal));
+
+            // Written again, the newest events arrive and a later loss is reported afresh.
+            Directory.Delete(file);
+            reporter.SendBufferedEvents();
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(EventReporter.MaxBuffered, lines.Length);
+            Assert.Contains($"\"wave_number\":{EventReporter.MaxBuffered + 49}", lines[^1], StringComparison.Ordinal);
+            Assert.Contains(log.Lines, l => l.Contains("works again", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EventWithoutANameIsDroppedWithAWarning()
     {
         var log = new EngineLog();

@@ -44,6 +44,69 @@ public sealed class DesktopSmokeTests
         });
     }
 
+    [Fact]
+    public void HelpNamesEveryOptionAndTheExitCodesAndStartsNothing()
+    {
+        WithTempFolder(folder =>
+        {
+            var result = DesktopProcess.Run(new[] { "--help" }, virtualDisplay: false, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            foreach (var option in new[] { "--data-dir DIR", "--seed N", "--size WxH", "--headless", "--frames N", "--screenshot FILE", "--zone K", "--help" })
+                Assert.Contains(option, result.StandardOutput);
+            Assert.Contains("0 to 9", result.StandardOutput);
+            Assert.Contains("100 to 10000", result.StandardOutput);
+            Assert.Contains("Exit codes: 0 done, 1 the game could not run, 2 bad options", result.StandardOutput);
+            Assert.Empty(result.StandardError);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        });
+    }
+
+    [Fact]
+    public void HeadlessRunWithAnUnwritableDataFolderStillPlaysAndSaysWhy()
+    {
+        WithTempFolder(folder =>
+        {
+            string data = Path.Combine(folder, "data");
+            Directory.CreateDirectory(data);
+            const string progress = "{ \"Diamond\": 12, \"Money\": 80 }";
+            File.WriteAllText(Path.Combine(data, "prefs.json"), progress);
+            // Every write is blocked whoever runs the test: files where the folders go, a folder where the temporary file goes.
+            File.WriteAllText(Path.Combine(data, "persistent"), "");
+            File.WriteAllText(Path.Combine(data, "logs"), "");
+            Directory.CreateDirectory(Path.Combine(data, "prefs.json.tmp"));
+
+            var result = DesktopProcess.Run(new[] { "--headless", "--frames", "120", "--zone", "0", "--data-dir", data },
+                virtualDisplay: false, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Contains($"scene loaded: {GameSetup.ZoneBuildIndex(0)}", result.StandardError);
+            Assert.Contains($"the data folder {data} cannot be prepared", result.StandardError);
+            Assert.Contains("logging to standard error only", result.StandardError);
+            int writeErrors = result.StandardError.Split('\n').Count(l => l.Contains("could not write preferences", StringComparison.Ordinal));
+            Assert.True(writeErrors == 1, result.ToString());
+            Assert.Equal(progress, File.ReadAllText(Path.Combine(data, "prefs.json")));
+        });
+    }
+
+    [Fact]
+    public void DataFolderThatCannotExistIsABadOption()
+    {
+        WithTempFolder(folder =>
+        {
+            string data = Path.Combine(folder, "data");
+            File.WriteAllText(data, "");
+
+            var result = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--data-dir", data },
+                virtualDisplay: false, workingDirectory: folder);
+
+            Assert.True(result.ExitCode == 2, result.ToString());
+            Assert.Contains($"cannot use '{data}' as the data folder", result.StandardError);
+            Assert.Contains("--help", result.StandardError);
+            Assert.DoesNotContain("   at ", result.StandardError);
+        });
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--seed", "--seed needs a value")]
