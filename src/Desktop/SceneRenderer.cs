@@ -8,8 +8,8 @@ namespace MergeDefence.Desktop;
 /// <summary>
 /// The 3D pass: clears the letterboxed viewport with the camera's sky colour, then draws the frame's
 /// render list straight into that part of the window. Opaque items are grouped by mesh and drawn with
-/// one instanced call per mesh used more than once; see-through items follow, far to near, with runs of
-/// one mesh instanced the same way.
+/// one instanced call per mesh used more than once, near to far (groups in the order of their nearest
+/// item); see-through items follow, far to near, with runs of one mesh instanced the same way.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader single;
     private readonly LitShader instanced;
     private readonly List<GpuMesh> queued = new();
+    private int[] opaqueItems = new int[256];
+    private float[] opaqueKeys = new float[256];
     private int[] transparentItems = new int[64];
     private float[] transparentKeys = new float[64];
     private GpuMesh?[] itemMeshes = new GpuMesh?[256];
@@ -77,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         single.SetFrame(lighting);
         instanced.SetFrame(lighting);
 
-        DrawOpaque(list.Items);
+        DrawOpaque(list.Items, eye);
         Rlgl.DisableDepthMask();
         DrawTransparent(list.Items, eye);
         Rlgl.EnableDepthMask();
@@ -111,16 +113,33 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    private void DrawOpaque(ReadOnlySpan<RenderItem> items)
+    private void DrawOpaque(ReadOnlySpan<RenderItem> items, Vector3 eye)
     {
         if (itemMeshes.Length < items.Length) itemMeshes = new GpuMesh?[Math.Max(items.Length, itemMeshes.Length * 2)];
-        queued.Clear();
+        if (opaqueItems.Length < items.Length)
+        {
+            opaqueItems = new int[Math.Max(items.Length, opaqueItems.Length * 2)];
+            opaqueKeys = new float[opaqueItems.Length];
+        }
+        int count = 0;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
             var gpu = meshes.Resolve(it.Shape, it.Mesh, frame);
             itemMeshes[i] = gpu;
             if (gpu == null || it.Color.A < OpaqueAlpha) continue;
+            opaqueItems[count] = i;
+            opaqueKeys[count] = Vector3.DistanceSquared(RenderSpace.Mirror(it.World.Translation), eye);
+            count++;
+        }
+        // Near first: the depth test then rejects hidden pixels before the software rasteriser shades them.
+        Array.Sort(opaqueKeys, opaqueItems, 0, count);
+        queued.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            int i = opaqueItems[k];
+            ref readonly var it = ref items[i];
+            var gpu = itemMeshes[i]!;
             if (gpu.InstanceCount == 0) queued.Add(gpu);
             gpu.Enqueue(RenderSpace.ToRaylibPacked(it.World, it.Color, it.Emission, it.Unlit), i);
         }

@@ -11,7 +11,7 @@ public sealed partial class World
         if (!byType.TryGetValue(type, out var list)) byType[type] = list = new List<Component>();
         list.Add(c);
         if (FrameOverrides.GetOrAdd(type, static t =>
-                t.GetMethod(nameof(Component.OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+                t.GetMethod(nameof(Component.OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)!
                     .DeclaringType != typeof(Component)))
         {
             frameComponents.Add(c);
@@ -31,10 +31,10 @@ public sealed partial class World
     {
         while (heldBack.Count > 0)
         {
-            var batch = heldBack.ToArray();
+            using var batch = new PooledSnapshot<Component>(heldBack);
             heldBack.Clear();
-            foreach (var c in batch) c.Pending = false;
-            foreach (var c in batch) Create(c);
+            for (int i = 0; i < batch.Count; i++) batch[i].Pending = false;
+            for (int i = 0; i < batch.Count; i++) Create(batch[i]);
         }
     }
 
@@ -85,34 +85,47 @@ public sealed partial class World
     {
         var o = t.Owner;
         if (!o.ActiveSelf || o.Destroyed) return;
-        foreach (var c in o.Components.ToArray())
+        using (var comps = new PooledSnapshot<Component>(o.ComponentList))
         {
-            if (c.Pending) continue;
-            if (!c.Created) Create(c);
-            else Activate(c);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.Pending) continue;
+                if (!c.Created) Create(c);
+                else Activate(c);
+            }
         }
-        foreach (var child in t.Children.ToArray()) ActivateTree(child);
+        using var children = new PooledSnapshot<Transform>(t.ChildList);
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i]);
     }
 
     private void DeactivateTree(Transform t)
     {
-        var o = t.Owner;
-        foreach (var c in o.Components.ToArray()) Deactivate(c);
-        foreach (var child in t.Children.ToArray()) DeactivateTree(child);
+        using (var comps = new PooledSnapshot<Component>(t.Owner.ComponentList))
+        {
+            // A callback may have moved this part under an active parent already: it stays on there.
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (!comps[i].IsActiveAndEnabled) Deactivate(comps[i]);
+            }
+        }
+        using var children = new PooledSnapshot<Transform>(t.ChildList);
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i]);
     }
 
+    /// <summary>Components made by a start callback join the same queue, so they too start before this frame's step.</summary>
     private void StartPending()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
-        startQueue.Clear();
-        foreach (var c in batch)
+        for (int i = 0; i < startQueue.Count; i++)
         {
+            var c = startQueue[i];
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             Call(c, 0, static (x, _) => x.OnStarted());
         }
+        startQueue.Clear();
     }
 
     private void RunFrameCalls()
@@ -135,6 +148,8 @@ public sealed partial class World
 
     private void Call<TArg>(Component c, TArg arg, Action<Component, TArg> call)
     {
+        // Lifecycle calls also come from outside a frame (a test building into one of several worlds).
+        Current = this;
         try
         {
             call(c, arg);
@@ -151,25 +166,39 @@ public sealed partial class World
         catch (Exception e) when (!rethrow) { Log.Error($"{s.GetType().Name} failed: {e}"); }
     }
 
+    private void Guard<TArg>(EngineSystem s, TArg arg, Action<EngineSystem, TArg> call)
+    {
+        try { call(s, arg); }
+        catch (Exception e) when (!rethrow) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+    }
+
     /// <summary>Removes destroyed objects and components, telling each component first.</summary>
     internal void ProcessDestroyed()
     {
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var compBatch = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (var c in compBatch) Retire(c, detach: true);
-            var batch = destroyQueue.ToArray();
+            using (var compBatch = new PooledSnapshot<Component>(componentDestroyQueue))
+            {
+                componentDestroyQueue.Clear();
+                for (int i = 0; i < compBatch.Count; i++) Retire(compBatch[i], detach: true);
+            }
+            using var batch = new PooledSnapshot<SceneObject>(destroyQueue);
             destroyQueue.Clear();
-            foreach (var o in batch) RetireTree(o.Transform, root: true);
+            for (int i = 0; i < batch.Count; i++) RetireTree(batch[i].Transform, root: true);
         }
         Compact();
     }
 
     private void RetireTree(Transform t, bool root)
     {
-        foreach (var child in t.Children.ToArray()) RetireTree(child, root: false);
-        foreach (var c in t.Owner.Components.ToArray()) Retire(c, detach: false);
+        using (var children = new PooledSnapshot<Transform>(t.ChildList))
+        {
+            for (int i = 0; i < children.Count; i++) RetireTree(children[i], root: false);
+        }
+        using (var comps = new PooledSnapshot<Component>(t.Owner.ComponentList))
+        {
+            for (int i = 0; i < comps.Count; i++) Retire(comps[i], detach: false);
+        }
         if (root) t.Parent?.DetachChild(t);
         t.Owner.Destroyed = true;
         needsCompact = true;

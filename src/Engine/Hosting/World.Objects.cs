@@ -16,14 +16,29 @@ public sealed partial class World
     /// <summary>Builds a fresh copy of the template at a world pose, then runs its lifecycle calls.</summary>
     public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
+        return Instantiate(template, parent, (position, rotation));
+    }
+
+    /// <summary>A fresh copy under <paramref name="parent"/>, keeping the pose its builder gave it as its local pose.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        return Instantiate(template, parent, null);
+    }
+
+    private SceneObject Instantiate(ObjectTemplate template, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose)
+    {
+        Current = this;
         buildDepth++;
         SceneObject root;
         try
         {
             root = template.Build(this);
             if (parent != null) root.Transform.SetParent(parent, keepWorldPose: false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            if (pose is { } given)
+            {
+                root.Transform.Position = given.Position;
+                root.Transform.Rotation = given.Rotation;
+            }
         }
         finally
         {
@@ -33,16 +48,10 @@ public sealed partial class World
         return root;
     }
 
-    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
-    {
-        var pos = parent?.Position ?? System.Numerics.Vector3.Zero;
-        var rot = parent?.Rotation ?? System.Numerics.Quaternion.Identity;
-        return Instantiate(template, pos, rot, parent);
-    }
-
     /// <summary>Runs <paramref name="build"/> with lifecycle calls held back until it returns.</summary>
     public void Build(Action build)
     {
+        Current = this;
         buildDepth++;
         try { build(); }
         finally { buildDepth--; }

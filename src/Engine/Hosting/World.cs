@@ -9,6 +9,8 @@ namespace MergeDefence.Engine;
 public sealed partial class World : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, bool> FrameOverrides = new();
+    // Worlds not yet disposed, oldest first: when the current one goes, the newest left takes over.
+    private static readonly List<WeakReference<World>> LiveWorlds = new();
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
@@ -26,8 +28,12 @@ public sealed partial class World : IDisposable
     private double physicsAccumulator;
     private bool paused;
     private bool disposed;
+    private bool stepping;
 
-    /// <summary>The world that is running; static single-instance lookups resolve against it.</summary>
+    /// <summary>
+    /// The world whose code is running (the last one stepped, loaded, built into or given a lifecycle call);
+    /// static single-instance lookups resolve against it.
+    /// </summary>
     public static World? Current { get; private set; }
 
     public World(WorldOptions? options = null)
@@ -56,6 +62,7 @@ public sealed partial class World : IDisposable
             Prefs = new PreferencesStore(Log);
             SaveFile = new SaveFileSerializer(Log);
         }
+        lock (LiveWorlds) LiveWorlds.Add(new WeakReference<World>(this));
         Current = this;
     }
 
@@ -115,20 +122,29 @@ public sealed partial class World : IDisposable
     public void Step(float realDeltaSeconds)
     {
         if (disposed) throw new ObjectDisposedException(nameof(World));
+        if (stepping) throw new InvalidOperationException("a frame cannot be stepped from inside a frame");
         Current = this;
-        Time.Advance(realDeltaSeconds);
-        Backend.ReadInput(Input);
-        Input.BeginFrame();
-        for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnPointerEvents());
-        StepPhysics();
-        StartPending();
-        RunFrameCalls();
-        Routines.ResumeDue();
-        for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnLateFrame());
-        RenderFrame();
-        Routines.ResumeEndOfFrame();
-        ProcessDestroyed();
-        FlushStores();
+        stepping = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            Backend.ReadInput(Input);
+            Input.BeginFrame();
+            for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnPointerEvents());
+            StepPhysics();
+            StartPending();
+            RunFrameCalls();
+            Routines.ResumeDue();
+            for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnLateFrame());
+            RenderFrame();
+            Routines.ResumeEndOfFrame();
+            ProcessDestroyed();
+            FlushStores();
+        }
+        finally
+        {
+            stepping = false;
+        }
         if (Scenes.IsLoadPending)
         {
             FlushStores();
@@ -146,7 +162,7 @@ public sealed partial class World : IDisposable
         while (physicsAccumulator + 1e-6 >= fixedDt)
         {
             physicsAccumulator -= fixedDt;
-            for (int si = 0; si < systems.Count; si++) systems[si].OnFixedStep(fixedDt);
+            for (int si = 0; si < systems.Count; si++) Guard(systems[si], fixedDt, static (x, dt) => x.OnFixedStep(dt));
             if (++steps >= 8) { physicsAccumulator = 0; break; }
         }
     }
@@ -216,13 +232,33 @@ public sealed partial class World : IDisposable
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var o in objects.ToArray())
+        // Every object that does not survive loads goes, those made while the scene tears itself down
+        // (by a destroy callback, say) included, so nothing of it leaks into the next scene.
+        for (int pass = 0; ; pass++)
         {
-            if (o.Scene == scene && o.Transform.Parent == null) Destroy(o);
+            bool any = false;
+            using (var snapshot = new PooledSnapshot<SceneObject>(objects))
+            {
+                for (int i = 0; i < snapshot.Count; i++)
+                {
+                    var o = snapshot[i];
+                    if (o.Destroyed || o.Scene.IsPersistent || o.Transform.Parent != null) continue;
+                    Destroy(o);
+                    any = true;
+                }
+            }
+            ProcessDestroyed();
+            if (!any) break;
+            if (pass == MaximumUnloadPasses)
+            {
+                Log.Error($"scene {scene} keeps making objects while it unloads; some are left behind");
+                break;
+            }
         }
-        ProcessDestroyed();
-        for (int si = 0; si < systems.Count; si++) Guard(systems[si], x => x.OnSceneUnloaded(scene));
+        for (int si = 0; si < systems.Count; si++) Guard(systems[si], scene, static (x, sc) => x.OnSceneUnloaded(sc));
     }
+
+    private const int MaximumUnloadPasses = 16;
 
     internal void BuildScene(Scene scene, Action<World> build)
     {
@@ -232,6 +268,8 @@ public sealed partial class World : IDisposable
     /// <summary>Loads a scene at once; hosts open the first scene with this.</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        // Inside a frame the lists being walked would change under the walk: that is what LoadScene is for.
+        if (stepping) throw new InvalidOperationException("LoadSceneNow is for hosts between frames; inside a frame use Scenes.LoadScene");
         Current = this;
         FlushStores();
         Scenes.LoadNow(buildIndex);
@@ -245,6 +283,16 @@ public sealed partial class World : IDisposable
         foreach (var o in objects) o.Destroyed = true;
         foreach (var c in components) c.Destroyed = true;
         Routines.Clear();
-        if (Current == this) Current = null;
+        lock (LiveWorlds)
+        {
+            LiveWorlds.RemoveAll(r => !r.TryGetTarget(out var w) || w == this || w.disposed);
+            if (Current == this)
+            {
+                Current = null;
+                if (LiveWorlds.Count > 0 && LiveWorlds[^1].TryGetTarget(out var newest)) Current = newest;
+            }
+        }
     }
+
+    internal void MakeCurrent() => Current = this;
 }

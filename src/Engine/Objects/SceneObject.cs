@@ -45,6 +45,7 @@ public sealed class SceneObject
     }
 
     public IReadOnlyList<Component> Components => components;
+    internal List<Component> ComponentList => components;
 
     /// <summary>False once destroyed; a destroyed object counts as empty wherever the game asks for a live one.</summary>
     public bool IsAlive() => !Destroyed;
@@ -138,6 +139,8 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        // Like the single find: an object under an inactive parent has nothing active to give.
+        if (!includeInactive && !ActiveInHierarchy) return list;
         CollectInChildren(list, includeInactive);
         return list;
     }

@@ -20,6 +20,7 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public Transform Root => Parent == null ? this : Parent.Root;
 
     public Vector3 LocalPosition

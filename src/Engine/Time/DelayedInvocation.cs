@@ -26,6 +26,8 @@ internal sealed class DelayedInvocation(Component host, string methodName, Actio
             }
             throw new ArgumentException($"{key.Item1.Name} has no method {key.Item2}() to invoke");
         });
-        return () => method.Invoke(host, null);
+        // A bound delegate: no reflection on every call, and the method's own exception arrives unwrapped.
+        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(host);
+        return () => method.Invoke(host, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 }

@@ -27,6 +27,7 @@ internal sealed class RoutineScheduler
             return routine;
         }
         routines.Add(routine);
+        world.MakeCurrent();
         Advance(routine);
         return routine;
     }
@@ -63,15 +64,22 @@ internal sealed class RoutineScheduler
     public void ResumeEndOfFrame()
     {
         inEndOfFramePhase = true;
-        int count = routines.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            var r = routines[i];
-            if (r.Status != RoutineStatus.Running || !r.WaitsEndOfFrame) continue;
-            if (!r.Host.IsActiveAndEnabled) { r.Status = RoutineStatus.Cancelled; continue; }
-            Advance(r);
+            int count = routines.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = routines[i];
+                if (r.Status != RoutineStatus.Running || !r.WaitsEndOfFrame) continue;
+                if (!r.Host.IsActiveAndEnabled) { r.Status = RoutineStatus.Cancelled; continue; }
+                if (world.Time.FrameCount < r.ResumeFrame) continue;
+                Advance(r);
+            }
         }
-        inEndOfFramePhase = false;
+        finally
+        {
+            inEndOfFramePhase = false;
+        }
         routines.RemoveAll(static r => r.Status != RoutineStatus.Running);
     }
 
@@ -99,6 +107,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             r.Status = RoutineStatus.Error;
+            if (world.RethrowsComponentExceptions) throw;
             world.Log.Error($"routine on '{r.Host.Owner.Name}' failed: {e}");
             return;
         }
@@ -111,8 +120,9 @@ internal sealed class RoutineScheduler
                 r.ResumeFrame = world.Time.FrameCount + 1;
                 break;
             case Wait.EndOfFrameWait:
+                // Asked for during the end of a frame: the end of the next one.
+                r.WaitsEndOfFrame = true;
                 if (inEndOfFramePhase) r.ResumeFrame = world.Time.FrameCount + 1;
-                else r.WaitsEndOfFrame = true;
                 break;
             case Wait.SecondsWait s:
                 r.WaitsReal = s.Real;
@@ -172,7 +182,7 @@ internal sealed class RoutineScheduler
             if (inv.RepeatRate > 0) inv.DueAt += inv.RepeatRate;
             else inv.Cancelled = true;
             try { inv.Action(); }
-            catch (Exception e) { world.Log.Error($"delayed call {inv.MethodName} failed: {e}"); }
+            catch (Exception e) when (!world.RethrowsComponentExceptions) { world.Log.Error($"delayed call {inv.MethodName} failed: {e}"); }
         }
         invocations.RemoveAll(static inv => inv.Cancelled);
     }

@@ -33,6 +33,29 @@ public sealed class RoutineTests
         }
 
         public void Tick() => Calls++;
+
+        public void Fail() => throw new InvalidOperationException("invoked and failed");
+
+        public IEnumerator FailAfterAFrame()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine failed");
+        }
+    }
+
+    /// <summary>Logs its frame calls, so routine marks can be placed among the frame's phases.</summary>
+    private sealed class PhaseLog : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void OnFrame() => Log.Add($"frame {World.Time.FrameCount}");
+
+        public IEnumerator EndTwice()
+        {
+            yield return Wait.EndOfFrame;
+            Log.Add($"end {World.Time.FrameCount}");
+            yield return Wait.EndOfFrame;
+            Log.Add($"end {World.Time.FrameCount}");
+        }
     }
 
     private static (HeadlessHost Host, Host Comp) Make(float timeScale)
@@ -133,5 +156,53 @@ public sealed class RoutineTests
         using var _ = host;
         var e = Assert.Throws<ArgumentException>(() => c.Invoke("NoSuchMethod", 1f));
         Assert.Contains("NoSuchMethod", e.Message);
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitAskedForAtTheEndOfAFrameWaitsForTheEndOfTheNext()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register(0, "A", w =>
+        {
+            w.CreateObject("camera").AddComponent<Camera>();
+            w.CreateObject("log").AddComponent<PhaseLog>();
+        });
+        host.LoadScene(0);
+        var p = host.World.FindObjectOfType<PhaseLog>()!;
+        host.World.BeforeCameraRender += _ => p.Log.Add($"render {host.World.Time.FrameCount}");
+        host.Step();
+        p.StartRoutine(p.EndTwice());
+        host.Step(2);
+        Assert.Equal(new[] { "frame 1", "render 1", "frame 2", "render 2", "end 2", "frame 3", "render 3", "end 3" }, p.Log);
+    }
+
+    public enum Failing { Routine, Invocation }
+
+    [Theory]
+    [InlineData(Failing.Routine, true)]
+    [InlineData(Failing.Routine, false)]
+    [InlineData(Failing.Invocation, true)]
+    [InlineData(Failing.Invocation, false)]
+    public void AFailingRoutineOrInvocationFollowsTheRethrowSwitch(Failing what, bool rethrow)
+    {
+        using var host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1, ShuffleSeed = 1 });
+        host.World.Scenes.Register(0, "A", w => w.CreateObject("h").AddComponent<Host>());
+        host.LoadScene(0);
+        host.Step();
+        var c = host.World.FindObjectOfType<Host>()!;
+        if (what == Failing.Routine) c.StartRoutine(c.FailAfterAFrame());
+        else c.Invoke(nameof(Host.Fail), 0f);
+
+        var thrown = Record.Exception(() => host.Step(3));
+
+        if (rethrow)
+        {
+            Assert.IsType<InvalidOperationException>(thrown);
+        }
+        else
+        {
+            Assert.Null(thrown);
+            Assert.Single(host.LogLines, l => l.Contains(what == Failing.Routine ? "routine failed" : "invoked and failed"));
+        }
     }
 }
