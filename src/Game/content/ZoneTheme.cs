@@ -32,8 +32,9 @@ public sealed record ZoneTheme(
         new ZoneTheme("Desert", new(0.98f, 0.87f, 0.64f), new(0.90f, 0.77f, 0.52f), new(0.83f, 0.66f, 0.43f),
             new(0.86f, 0.70f, 0.47f), new(0.80f, 0.64f, 0.41f), new(0.99f, 0.95f, 0.84f), new(0.55f, 0.40f, 0.25f), new(0.78f, 0.60f, 0.42f),
             new(0.45f, 0.62f, 0.30f), new(0.60f, 0.55f, 0.48f), new(1.00f, 0.94f, 0.80f), 1.1f, true),
-        new ZoneTheme("Snowfield", new(0.78f, 0.86f, 0.95f), new(0.92f, 0.95f, 0.98f), new(0.76f, 0.80f, 0.88f),
-            new(0.80f, 0.84f, 0.91f), new(0.73f, 0.77f, 0.85f), new(0.56f, 0.66f, 0.82f), new(0.45f, 0.33f, 0.24f), new(0.66f, 0.70f, 0.76f),
+        // Packed, shaded snow on the field, so the white army tiles still stand out against it.
+        new ZoneTheme("Snowfield", new(0.78f, 0.86f, 0.95f), new(0.92f, 0.95f, 0.98f), new(0.52f, 0.60f, 0.72f),
+            new(0.60f, 0.67f, 0.79f), new(0.55f, 0.62f, 0.74f), new(0.86f, 0.92f, 1.00f), new(0.45f, 0.33f, 0.24f), new(0.66f, 0.70f, 0.76f),
             new(0.18f, 0.40f, 0.30f), new(0.62f, 0.66f, 0.74f), new(0.95f, 0.97f, 1.00f), 0.9f, true),
         new ZoneTheme("Marsh", new(0.62f, 0.72f, 0.62f), new(0.36f, 0.46f, 0.30f), new(0.46f, 0.43f, 0.32f),
             new(0.50f, 0.47f, 0.35f), new(0.44f, 0.41f, 0.30f), new(0.80f, 0.84f, 0.62f), new(0.34f, 0.27f, 0.19f), new(0.46f, 0.50f, 0.44f),
