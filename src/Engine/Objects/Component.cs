@@ -51,6 +51,10 @@ public abstract class Component
     /// <summary>True for a live component: the game's "a live X" tests read through this.</summary>
     public static bool IsLive(Component? c) => c != null && c.IsAlive();
 
+    /// <summary>The component if it is live and belongs to the running world; a static instance left from a
+    /// closed scene or an earlier world reads as empty.</summary>
+    public static T? LiveInCurrentWorld<T>(T? c) where T : Component => IsLive(c) && c!.World == World.Current ? c : null;
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnActivated() { }
     protected internal virtual void OnStarted() { }

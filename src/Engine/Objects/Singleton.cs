@@ -28,7 +28,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     }
 
     /// <summary>The instance if one is live, without creating one.</summary>
-    public static T? InstanceIfAlive => IsLive(instance) && instance!.World == World.Current ? instance : null;
+    public static T? InstanceIfAlive => LiveInCurrentWorld(instance);
 
     protected internal override void OnCreated()
     {

@@ -10,7 +10,7 @@ public sealed class DiamondManager : Component
     public static DiamondManager? instance;
 
     /// <summary>The manager of the running world's scene, if one is live (a stale one from a closed scene is not).</summary>
-    public static DiamondManager? Live => IsLive(instance) && instance!.World == World.Current ? instance : null;
+    public static DiamondManager? Live => LiveInCurrentWorld(instance);
 
     public int diamond;
     public TextLabel? diamondText;

@@ -12,7 +12,7 @@ public sealed class MoneyManager : Component
     public static MoneyManager? instance;
 
     /// <summary>The manager of the running world's scene, if one is live (a stale one from a closed scene is not).</summary>
-    public static MoneyManager? Live => IsLive(instance) && instance!.World == World.Current ? instance : null;
+    public static MoneyManager? Live => LiveInCurrentWorld(instance);
 
     public int money;
     public TextLabel? moneyText;

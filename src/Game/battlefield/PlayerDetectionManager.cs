@@ -23,8 +23,7 @@ public sealed class PlayerDetectionManager : Component
     private CameraMovement? cameraMovement;
 
     /// <summary>The manager of the running world's level scene, if one is live.</summary>
-    public static PlayerDetectionManager? Live =>
-        IsLive(Instance) && Instance!.World == World.Current ? Instance : null;
+    public static PlayerDetectionManager? Live => LiveInCurrentWorld(Instance);
 
     protected override void OnCreated()
     {

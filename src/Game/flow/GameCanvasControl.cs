@@ -23,8 +23,7 @@ public sealed class GameCanvasControl : Component
     public event Action? TouchWithdrawn;
 
     /// <summary>The control of the running world's level scene, if one is live.</summary>
-    public static GameCanvasControl? Live =>
-        IsLive(Instance) && Instance!.World == World.Current ? Instance : null;
+    public static GameCanvasControl? Live => LiveInCurrentWorld(Instance);
 
     protected override void OnCreated()
     {

@@ -13,8 +13,7 @@ public sealed class LevelDataLoadManager : Component
     public int savedLevel;
 
     /// <summary>The live manager, if there is one in the running world.</summary>
-    public static LevelDataLoadManager? Live =>
-        Component.IsLive(Instance) && Instance!.World == World.Current ? Instance : null;
+    public static LevelDataLoadManager? Live => LiveInCurrentWorld(Instance);
 
     protected override void OnCreated()
     {
