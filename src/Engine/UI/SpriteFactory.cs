@@ -12,10 +12,10 @@ public static class SpriteFactory
 {
     public const int DefaultIconSize = 128;
 
-    internal static Color Hex(string hex) =>
+    public static Color Hex(string hex) =>
         Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"bad colour '{hex}'", nameof(hex));
 
-    internal static Func<Vector2, Color> Vertical(Color bottom, Color top, float fromY = -1f, float toY = 1f) =>
+    public static Func<Vector2, Color> Vertical(Color bottom, Color top, float fromY = -1f, float toY = 1f) =>
         p => Color.Lerp(bottom, top, (p.Y - fromY) / (toY - fromY));
 
     private static void CheckSize(int size)

@@ -39,11 +39,10 @@ public static class HudSprites
     public static Sprite Coin => CoinIcon.Value;
     public static Sprite Diamond => DiamondIcon.Value;
 
-    public static Color Hex(string hex) =>
-        Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"bad colour '{hex}'", nameof(hex));
+    public static Color Hex(string hex) => SpriteFactory.Hex(hex);
 
     public static Func<Vector2, Color> Vertical(Color bottom, Color top, float fromY, float toY) =>
-        p => Color.Lerp(bottom, top, (p.Y - fromY) / (toY - fromY));
+        SpriteFactory.Vertical(bottom, top, fromY, toY);
 
     private static Sprite RaisedButton(string name, Color outline, Color lip, Color bodyBottom, Color bodyTop)
     {
