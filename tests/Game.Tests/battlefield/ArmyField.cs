@@ -21,10 +21,7 @@ internal sealed class ArmyField : IDisposable
     /// <summary>Opens the zone directly and runs its first frame, so the level has started.</summary>
     public static ArmyField Open(Action<string>? prepareDataFolder = null)
     {
-        var game = new TestGame(prepareDataFolder);
-        game.Host.LoadScene(ZoneBuildIndex);
-        game.Host.Step();
-        return new ArmyField(game);
+        return new ArmyField(TestGame.OpenZone(Zone, [], started: true, prepareDataFolder));
     }
 
     /// <summary>Launches through the start scene and runs until the zone's level has started.</summary>

@@ -34,10 +34,7 @@ internal sealed class DragField : IDisposable
     /// <summary>Opens zone 0 over <paramref name="keys"/> and lets the camera settle.</summary>
     public static DragField Open(params (string Key, int Value)[] keys)
     {
-        var game = new TestGame();
-        foreach (var (key, value) in keys) game.World.Prefs.SetInt(key, value);
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(0));
-        game.Host.Step();
+        var game = TestGame.OpenZone(0, keys);
         game.Host.StepSeconds(FlyInSeconds);
         return new DragField(game);
     }

@@ -26,11 +26,7 @@ internal sealed class EconomyLevel : IDisposable
     /// <summary>Writes <paramref name="keys"/> into a fresh store, opens zone <paramref name="zone"/> and runs its first frame.</summary>
     public static EconomyLevel Open(int zone = 0, params (string Key, int Value)[] keys)
     {
-        var game = new TestGame();
-        foreach (var (key, value) in keys) game.World.Prefs.SetInt(key, value);
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(zone));
-        game.Host.Step();
-        return new EconomyLevel(game);
+        return new EconomyLevel(TestGame.OpenZone(zone, keys));
     }
 
     public int Stored(string key) => World.Prefs.GetInt(key, int.MinValue);

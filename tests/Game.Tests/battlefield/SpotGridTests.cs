@@ -14,9 +14,7 @@ public sealed class SpotGridTests
 
     private static (TestGame Game, ObjectPlacement Placement, Spawner Spawner) OpenZone(int zone = 0)
     {
-        var game = new TestGame();
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(zone));
-        game.Host.Step();
+        var game = TestGame.OpenZone(zone);
         var placement = game.World.FindObjectOfType<ObjectPlacement>()!;
         var spawner = game.World.FindObjectOfType<Spawner>()!;
         return (game, placement, spawner);

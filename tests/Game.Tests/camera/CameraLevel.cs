@@ -27,12 +27,7 @@ internal sealed class CameraLevel : IDisposable
     /// </summary>
     public static CameraLevel Open(int tutorialIndex = 1, bool started = true)
     {
-        var game = new TestGame();
-        game.World.Prefs.SetInt(OstrelConstants.CurrentTutorialIndex, tutorialIndex);
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(0));
-        var level = new CameraLevel(game);
-        if (started) level.Host.Step();
-        return level;
+        return new CameraLevel(TestGame.OpenZone(0, [(OstrelConstants.CurrentTutorialIndex, tutorialIndex)], started));
     }
 
     /// <summary>Opens a level and lets the opening fly-in and zoom finish.</summary>

@@ -119,9 +119,7 @@ public sealed class LaunchSequenceTests
     [Fact]
     public void ZoneOpenedDirectlyMakesALoaderOnFirstUseAndCanMarkItAsTheStart()
     {
-        using var game = new TestGame();
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(3));
-        game.Host.Step();
+        using var game = TestGame.OpenZone(3);
         Assert.Null(game.World.FindObject("LevelLoader"));
 
         var loader = LevelLoader.Instance;
