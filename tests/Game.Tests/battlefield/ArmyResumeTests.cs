@@ -14,7 +14,7 @@ public sealed class ArmyResumeTests
 
     [Theory]
     [MemberData(nameof(SavedArmies))]
-    public void A_resumed_level_replays_the_saved_army_a_soldier_every_fifteen_hundredths_of_game_time(
+    public void AResumedLevelReplaysTheSavedArmyASoldierEveryFifteenHundredthsOfGameTime(
         int[] saved, int spawnLevel, int[] placed, int highestAfterStart, int highestAtEnd)
     {
         string savedJson = string.Join(", ", saved);
@@ -69,7 +69,7 @@ public sealed class ArmyResumeTests
     }
 
     [Fact]
-    public void A_purchase_during_the_replay_does_not_cut_it_short()
+    public void APurchaseDuringTheReplayDoesNotCutItShort()
     {
         using var field = ArmyField.Launch(dir =>
         {

@@ -17,7 +17,7 @@ public sealed class DragDropTests
     [InlineData(6, 6, false)] // the top level has nothing to merge into
     [InlineData(2, 4, false)]
     [InlineData(4, 2, false)]
-    public void A_drop_on_a_soldier_merges_equal_levels_below_six_and_otherwise_swaps(int dragged, int standing, bool merges)
+    public void ADropOnASoldierMergesEqualLevelsBelowSixAndOtherwiseSwaps(int dragged, int standing, bool merges)
     {
         using var field = DragField.Open();
         field.Arrange((From, dragged), (To, standing), (3, 1));
@@ -64,7 +64,7 @@ public sealed class DragDropTests
     }
 
     [Fact]
-    public void A_merge_plays_the_burst_over_the_target_and_saves_both_army_lists()
+    public void AMergePlaysTheBurstOverTheTargetAndSavesBothArmyLists()
     {
         using var field = DragField.Open();
         field.Arrange((0, 3), (2, 3), (5, 1));
@@ -94,7 +94,7 @@ public sealed class DragDropTests
     }
 
     [Fact]
-    public void A_soldier_placed_on_the_held_soldiers_free_home_is_not_lost_when_it_drops()
+    public void ASoldierPlacedOnTheHeldSoldiersFreeHomeIsNotLostWhenItDrops()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2));

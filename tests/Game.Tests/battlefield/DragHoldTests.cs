@@ -17,7 +17,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void A_press_on_a_soldier_lifts_it_off_its_freed_spot_and_lights_that_tile()
+    public void APressOnASoldierLiftsItOffItsFreedSpotAndLightsThatTile()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2), (5, 2));
@@ -52,7 +52,7 @@ public sealed class DragHoldTests
     [InlineData(1080f, 1920f, 3f, 2.3333335f)] // top-right: the far right spot
     [InlineData(0f, 700f, -3f, float.NaN)] // off the left side, between the rows
     [InlineData(540f, 1900f, float.NaN, 2.3333335f)] // far up the lanes
-    public void Dragging_far_off_the_grid_keeps_the_soldier_on_the_edge_of_the_spot_centres(float screenX, float screenY, float edgeX, float edgeZ)
+    public void DraggingFarOffTheGridKeepsTheSoldierOnTheEdgeOfTheSpotCentres(float screenX, float screenY, float edgeX, float edgeZ)
     {
         using var field = DragField.Open();
         field.Arrange((2, 3));
@@ -72,7 +72,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void Released_over_its_own_spot_it_stands_there_again_with_the_same_home()
+    public void ReleasedOverItsOwnSpotItStandsThereAgainWithTheSameHome()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2));
@@ -101,7 +101,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void Released_over_a_free_spot_it_moves_there_and_that_spot_becomes_its_home()
+    public void ReleasedOverAFreeSpotItMovesThereAndThatSpotBecomesItsHome()
     {
         using var field = DragField.Open();
         field.Arrange((0, 4));
@@ -116,7 +116,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void It_keeps_fighting_only_while_it_hovers_over_its_own_spot()
+    public void ItKeepsFightingOnlyWhileItHoversOverItsOwnSpot()
     {
         using var field = DragField.Open();
         field.Arrange((2, 1), (3, 1));
@@ -154,7 +154,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void Snapping_back_ends_a_hold_at_home_without_a_drop()
+    public void SnappingBackEndsAHoldAtHomeWithoutADrop()
     {
         using var field = DragField.Open();
         field.Arrange((1, 3), (4, 3));
@@ -178,7 +178,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void A_tap_in_a_single_frame_puts_it_back_home_not_on_the_spot_it_last_hovered_over()
+    public void ATapInASingleFramePutsItBackHomeNotOnTheSpotItLastHoveredOver()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2), (6, 3));
@@ -196,7 +196,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void A_soldier_whose_drag_is_switched_off_is_not_picked_up()
+    public void ASoldierWhoseDragIsSwitchedOffIsNotPickedUp()
     {
         using var field = DragField.Open((OstrelConstants.CurrentTutorialIndex, 2));
         field.Arrange((1, 2), (4, 3));
@@ -221,7 +221,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void Going_to_the_background_while_held_puts_it_home_fighting_and_in_the_relaunch_list()
+    public void GoingToTheBackgroundWhileHeldPutsItHomeFightingAndInTheRelaunchList()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2), (5, 4));
@@ -246,7 +246,7 @@ public sealed class DragHoldTests
     }
 
     [Fact]
-    public void Quitting_while_held_keeps_the_held_soldier_in_the_relaunch_list_on_disk()
+    public void QuittingWhileHeldKeepsTheHeldSoldierInTheRelaunchListOnDisk()
     {
         using var field = DragField.Open();
         field.Arrange((1, 2), (5, 4));
@@ -262,7 +262,7 @@ public sealed class DragHoldTests
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, 2.5f)]
-    public void A_press_on_empty_ground_selects_nobody_and_asks_for_the_speed_boost(int tutorialIndex, float timeScale)
+    public void APressOnEmptyGroundSelectsNobodyAndAsksForTheSpeedBoost(int tutorialIndex, float timeScale)
     {
         using var field = DragField.Open((OstrelConstants.CurrentTutorialIndex, tutorialIndex));
         field.Arrange((0, 2));

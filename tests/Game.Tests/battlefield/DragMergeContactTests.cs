@@ -36,7 +36,7 @@ public sealed class DragMergeContactTests
     }
 
     [Fact]
-    public void Two_touching_merge_objects_become_one_higher_copy_between_them()
+    public void TwoTouchingMergeObjectsBecomeOneHigherCopyBetweenThem()
     {
         using var t = new Tanks();
         var a = t.Tank("a", new Vector3(0f, 0.5f, 0f), t.Higher);
@@ -56,7 +56,7 @@ public sealed class DragMergeContactTests
     }
 
     [Fact]
-    public void A_merge_object_touching_a_plain_body_or_lacking_a_template_stays_as_it_is()
+    public void AMergeObjectTouchingAPlainBodyOrLackingATemplateStaysAsItIs()
     {
         using var t = new Tanks();
         var a = t.Tank("a", new Vector3(0f, 0.5f, 0f), t.Higher);

@@ -17,7 +17,7 @@ public sealed class SpawnerTests
     [InlineData(ArmyAction.MergeSpawn, true, true)]
     [InlineData(ArmyAction.Pause, false, true)]
     [InlineData(ArmyAction.Quit, false, true)]
-    public void Each_action_rewrites_only_its_army_lists(ArmyAction action, bool fieldList, bool relaunchList)
+    public void EachActionRewritesOnlyItsArmyLists(ArmyAction action, bool fieldList, bool relaunchList)
     {
         using var field = ArmyField.Open();
         field.Game.Host.Step(2);
@@ -49,7 +49,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Quitting_writes_the_rebuilt_relaunch_list_although_no_frame_follows()
+    public void QuittingWritesTheRebuiltRelaunchListAlthoughNoFrameFollows()
     {
         using var field = ArmyField.Open();
         field.Game.Host.Step(2);
@@ -64,7 +64,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Coming_back_from_a_pause_saves_nothing()
+    public void ComingBackFromAPauseSavesNothing()
     {
         using var field = ArmyField.Open();
         field.World.SetApplicationPaused(true);
@@ -85,7 +85,7 @@ public sealed class SpawnerTests
     // A damaged spawn level still gives a soldier there is, the same one the spawn button buys.
     [InlineData(9, 6)]
     [InlineData(-4, 1)]
-    public void Level_start_places_the_free_soldier_and_saves_only_the_field_list(int storedSpawnLevel, int level)
+    public void LevelStartPlacesTheFreeSoldierAndSavesOnlyTheFieldList(int storedSpawnLevel, int level)
     {
         using var field = ArmyField.Open(dir => TestGame.WriteFile(dir, "prefs.json", $"{{ \"CurrentSpawnLevel\": {storedSpawnLevel} }}"));
         field.Game.Host.Step();
@@ -104,7 +104,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Saves_wait_a_hundredth_of_a_real_second_even_with_the_game_stopped()
+    public void SavesWaitAHundredthOfARealSecondEvenWithTheGameStopped()
     {
         using var field = ArmyField.Open();
         field.Game.Host.Step();
@@ -125,7 +125,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void A_full_grid_only_logs_and_saves_nothing()
+    public void AFullGridOnlyLogsAndSavesNothing()
     {
         using var field = ArmyField.Open();
         var spawner = field.Spawner;
@@ -153,7 +153,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Soldiers_stand_on_their_spot_as_its_children_and_a_merge_takes_the_spot_over()
+    public void SoldiersStandOnTheirSpotAsItsChildrenAndAMergeTakesTheSpotOver()
     {
         using var field = ArmyField.Open();
         var spawner = field.Spawner;
@@ -180,7 +180,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Soldiers_and_tiles_answer_the_rays_the_drag_casts()
+    public void SoldiersAndTilesAnswerTheRaysTheDragCasts()
     {
         using var field = ArmyField.Open();
         var soldier = Assert.Single(field.Soldiers());
@@ -201,7 +201,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Spot_colours_light_only_the_given_tile()
+    public void SpotColoursLightOnlyTheGivenTile()
     {
         using var field = ArmyField.Open();
         var spots = field.Spawner.spots;

@@ -10,7 +10,7 @@ public sealed class CameraShakeTests
     [InlineData(90f, "up")]
     [InlineData(0f, "right")]
     [InlineData(180f, "right")]
-    public void The_shake_swings_along_the_turned_right_axis_and_ends_exactly_at_local_zero(float angle, string axisName)
+    public void TheShakeSwingsAlongTheTurnedRightAxisAndEndsExactlyAtLocalZero(float angle, string axisName)
     {
         using var level = CameraLevel.Settled();
         level.Movement.shakeAngle = angle;
@@ -45,7 +45,7 @@ public sealed class CameraShakeTests
     [InlineData(2, 0f)]
     [InlineData(1, 0.25f)]
     [InlineData(3, 0.1f)]
-    public void The_shake_runs_shakeRepeat_cycles_after_its_delay(int repeat, float delay)
+    public void TheShakeRunsShakeRepeatCyclesAfterItsDelay(int repeat, float delay)
     {
         using var level = CameraLevel.Settled();
         level.Movement.shakeRepeat = repeat;
@@ -77,7 +77,7 @@ public sealed class CameraShakeTests
     [InlineData(5f, 1f)]
     [InlineData(15f, 0.5f)]
     [InlineData(25f, 0f)]
-    public void Falloff_weakens_the_shake_with_the_cameras_distance_from_the_rig(float distance, float expectedFactor)
+    public void FalloffWeakensTheShakeWithTheCamerasDistanceFromTheRig(float distance, float expectedFactor)
     {
         using var level = CameraLevel.Settled();
         // A second camera mounted away from the rig, the main one staying where it is.
@@ -105,7 +105,7 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
-    public void A_random_angle_is_drawn_after_negative_swings_and_a_new_shake_restarts_from_zero()
+    public void ARandomAngleIsDrawnAfterNegativeSwingsAndANewShakeRestartsFromZero()
     {
         using var level = CameraLevel.Settled();
         level.Movement.randomShakeAngle = true;
@@ -127,7 +127,7 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
-    public void Disabling_the_rig_ends_its_shake_and_its_boost()
+    public void DisablingTheRigEndsItsShakeAndItsBoost()
     {
         using var level = CameraLevel.Settled();
         var cam = level.Camera.Transform;

@@ -7,7 +7,7 @@ namespace MergeDefence.Game.Tests;
 public sealed class CameraStartTests
 {
     [Fact]
-    public void Start_sets_the_frame_rate_single_touch_and_a_normal_clock()
+    public void StartSetsTheFrameRateSingleTouchAndANormalClock()
     {
         using var level = CameraLevel.Open(started: false);
         level.Clock.TargetFrameRate = 30;
@@ -28,7 +28,7 @@ public sealed class CameraStartTests
     }
 
     [Fact]
-    public void The_zoom_eases_from_77_5_to_67_5_degrees_over_one_and_a_half_seconds()
+    public void TheZoomEasesFrom77Point5To67Point5DegreesOverOneAndAHalfSeconds()
     {
         using var level = CameraLevel.Open(started: false);
         var camera = level.World.MainCamera!;
@@ -48,7 +48,7 @@ public sealed class CameraStartTests
     [InlineData(1f, 1f)]
     [InlineData(2f, 0.5f)]
     [InlineData(0.5f, 2f)]
-    public void The_fly_in_waits_then_settles_exactly_on_the_battle_pose(float moveDuration, float rotateDuration)
+    public void TheFlyInWaitsThenSettlesExactlyOnTheBattlePose(float moveDuration, float rotateDuration)
     {
         using var level = CameraLevel.Open(started: false);
         level.Movement.moveDuration = moveDuration;

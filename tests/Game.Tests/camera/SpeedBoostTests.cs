@@ -9,7 +9,7 @@ public sealed class SpeedBoostTests
     private const float BoostedFrameGameSeconds = Boosted / 60f;
 
     [Fact]
-    public void A_press_runs_the_game_at_two_and_a_half_for_one_second_of_game_time()
+    public void APressRunsTheGameAtTwoAndAHalfForOneSecondOfGameTime()
     {
         using var level = CameraLevel.Settled();
         var clock = level.Clock;
@@ -37,7 +37,7 @@ public sealed class SpeedBoostTests
     }
 
     [Fact]
-    public void Every_press_extends_the_window_of_every_running_boost()
+    public void EveryPressExtendsTheWindowOfEveryRunningBoost()
     {
         using var level = CameraLevel.Settled();
         var clock = level.Clock;
@@ -71,7 +71,7 @@ public sealed class SpeedBoostTests
     [InlineData(1, true, true, 0.5f)]     // the pause panel is open
     [InlineData(0, false, false, 0.5f)]   // the tutorial refuses before canBoost is read
     [InlineData(1, false, false, 1f)]     // between waves: back to normal, nothing started
-    public void A_refused_press_leaves_the_clock_or_only_returns_it_to_normal(int tutorialIndex, bool paused, bool canBoost, float expectedScale)
+    public void ARefusedPressLeavesTheClockOrOnlyReturnsItToNormal(int tutorialIndex, bool paused, bool canBoost, float expectedScale)
     {
         using var level = CameraLevel.Settled(tutorialIndex);
         level.Canvas().gamePaused = paused;
@@ -89,7 +89,7 @@ public sealed class SpeedBoostTests
     }
 
     [Fact]
-    public void Pausing_during_a_boost_leaves_the_clock_to_the_pause_panel()
+    public void PausingDuringABoostLeavesTheClockToThePausePanel()
     {
         using var level = CameraLevel.Settled();
         var canvas = level.Canvas();

@@ -10,7 +10,7 @@ public sealed class SoldierDressingTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_spawned_soldier_wears_its_levels_model_popping_in_under_its_label(int level)
+    public void ASpawnedSoldierWearsItsLevelsModelPoppingInUnderItsLabel(int level)
     {
         using var field = ArmyField.Open();
         var spot = field.Spawner.spots.First(s => !s.IsOccupied());
@@ -42,7 +42,7 @@ public sealed class SoldierDressingTests
     }
 
     [Fact]
-    public void An_unknown_level_logs_and_still_dresses_a_soldier()
+    public void AnUnknownLevelLogsAndStillDressesASoldier()
     {
         using var field = ArmyField.Open();
         var spot = field.Spawner.spots.First(s => !s.IsOccupied());
@@ -58,7 +58,7 @@ public sealed class SoldierDressingTests
     [InlineData(1, Weapon.WeaponType.Stone)]
     [InlineData(3, Weapon.WeaponType.Arrow)]
     [InlineData(6, Weapon.WeaponType.Bullet)]
-    public void The_pool_fills_with_idle_projectiles_of_the_soldiers_kind_and_never_runs_dry(int level, Weapon.WeaponType kind)
+    public void ThePoolFillsWithIdleProjectilesOfTheSoldiersKindAndNeverRunsDry(int level, Weapon.WeaponType kind)
     {
         using var field = ArmyField.Open();
         var spot = field.Spawner.spots.First(s => !s.IsOccupied());
@@ -94,7 +94,7 @@ public sealed class SoldierDressingTests
     }
 
     [Fact]
-    public void A_projectile_for_no_known_level_keeps_its_kind_and_logs()
+    public void AProjectileForNoKnownLevelKeepsItsKindAndLogs()
     {
         using var field = ArmyField.Open();
         var bullet = field.World.Instantiate(WeaponTemplate.Create(), Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;

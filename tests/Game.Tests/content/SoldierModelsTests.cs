@@ -20,7 +20,7 @@ public sealed class SoldierModelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Model_has_the_rig_stands_on_its_feet_and_fits_a_tile(int level)
+    public void EachModelHasItsRigAndStandsOnItsFeetWithinATile(int level)
     {
         var root = SoldierModels.Build(World, level, null);
 
@@ -68,7 +68,7 @@ public sealed class SoldierModelsTests : IDisposable
     }
 
     [Fact]
-    public void Every_two_levels_look_and_read_differently()
+    public void EveryTwoLevelsLookAndReadDifferently()
     {
         var looks = new List<HashSet<(PrimitiveShape, Color)>>();
         for (int level = SoldierModels.MinLevel; level <= SoldierModels.MaxLevel; level++) looks.Add(Look(SoldierModels.Build(World, level, null)));
@@ -94,7 +94,7 @@ public sealed class SoldierModelsTests : IDisposable
     [InlineData(0)]
     [InlineData(7)]
     [InlineData(-2)]
-    public void Invalid_level_logs_and_builds_the_stone_thrower(int level)
+    public void InvalidLevelLogsAndBuildsTheStoneThrower(int level)
     {
         var expected = Look(SoldierModels.Build(World, 1, null));
         Assert.False(World.Log.Contains(InvalidLevelMessage));
@@ -111,7 +111,7 @@ public sealed class SoldierModelsTests : IDisposable
     }
 
     [Fact]
-    public void Models_follow_their_parent_and_templates_place_them()
+    public void ModelsFollowTheirParentAndTemplatesPlaceThem()
     {
         var spot = World.CreateObject("Spot");
         spot.Transform.Position = new Vector3(4, 0, 2);

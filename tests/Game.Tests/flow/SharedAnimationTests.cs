@@ -194,7 +194,7 @@ public sealed class SharedAnimationTests
 
     [Theory]
     [MemberData(nameof(Facings))]
-    public void A_label_faces_its_camera_every_frame_or_keeps_its_start_facing(bool onlyAtStart, bool cameraGiven)
+    public void ALabelFacesItsCameraEveryFrameOrKeepsItsStartFacing(bool onlyAtStart, bool cameraGiven)
     {
         Camera? main = null, side = null;
         LookAtCamera? look = null;
