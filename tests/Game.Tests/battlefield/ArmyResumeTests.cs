@@ -1,3 +1,4 @@
+using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Game.Tests;
@@ -81,5 +82,86 @@ public sealed class ArmyResumeTests
 
         Assert.Equal(new[] { 1, 1, 2, 2, 3 }, field.LevelsInSpotOrder().Order());
         Assert.Equal(field.LevelsInSpotOrder(), field.Saved(OstrelConstants.QuitAppArmyIndex));
+    }
+
+    private static readonly int[] ArmyOfEight = { 3, 1, 4, 1, 5, 2, 6, 2 };
+
+    public enum Ending { Quit, PauseThenKill }
+
+    /// <summary>A game launched through the start scene over a level interrupted with <paramref name="army"/> saved; no frame has run.</summary>
+    private static TestGame ResumeWith(int[] army)
+    {
+        var game = new TestGame(dir =>
+        {
+            TestGame.WriteFile(dir, "prefs.json", $"{{ \"LastWaveCountIndex\": 2, \"LastPlayedLevel\": {ArmyField.ZoneBuildIndex} }}");
+            ArmyField.WriteSave(dir, $"{{ \"QuitAppArmyIndex\": [{string.Join(", ", army)}] }}");
+        });
+        game.Host.LoadScene(GameSetup.StartBuildIndex);
+        return game;
+    }
+
+    private static List<int> RelaunchListOnDisk(TestGame game) =>
+        new SaveFileSerializer(new DataFolder(game.DataDir).SaveFile, new EngineLog()).Load(OstrelConstants.QuitAppArmyIndex, new List<int>());
+
+    /// <summary>The whole army as it stands: the field in spot order, then the saved entries the replay has still to place.</summary>
+    private static List<int> WholeArmy(TestGame game, int[] saved, int extraOnField = 0)
+    {
+        var spawner = game.World.FindObjectOfType<Spawner>();
+        if (spawner == null) return new List<int>(saved);
+        var field = spawner.spots.Where(s => s.IsOccupied()).Select(s => s.AssignedSoldier!.tapAndHold!.Level).ToList();
+        return field.Concat(saved.Skip(field.Count - extraOnField)).ToList();
+    }
+
+    [Theory]
+    [InlineData(Ending.Quit)]
+    [InlineData(Ending.PauseThenKill)]
+    public void AResumedArmyOfEightSurvivesTheGameEndingAtEveryFrameOfItsReplay(Ending ending)
+    {
+        var lost = new List<string>();
+        for (int frames = 1; frames <= 80; frames++)
+        {
+            using var game = ResumeWith(ArmyOfEight);
+            game.Host.Step(frames);
+            if (ending == Ending.Quit)
+            {
+                game.World.Quit();
+            }
+            else
+            {
+                // The window lost focus; the game runs on until it is killed, with no quit-time save.
+                game.World.SetApplicationPaused(true);
+                game.Host.Step(2);
+            }
+            var onDisk = RelaunchListOnDisk(game);
+            // A quit writes the list at once, so its order is known exactly: the field in spot order, then the
+            // soldiers still to come. After a pause the replay may place one more after the write.
+            var expected = ending == Ending.Quit ? WholeArmy(game, ArmyOfEight) : ArmyOfEight.Order().ToList();
+            var written = ending == Ending.Quit ? onDisk : onDisk.Order().ToList();
+            if (!written.SequenceEqual(expected))
+                lost.Add($"ended after frame {frames}: [{string.Join(", ", onDisk)}], not [{string.Join(", ", expected)}]");
+        }
+        Assert.Empty(lost);
+        using var settled = ResumeWith(ArmyOfEight);
+        settled.Host.Step(80);
+        Assert.Equal(8, settled.World.FindObjectsOfType<SoldierManager>().Count);   // the replay is over by frame 80
+    }
+
+    [Theory]
+    [InlineData(SpawnerTests.ArmyAction.BoughtSpawn)]
+    [InlineData(SpawnerTests.ArmyAction.MergeSpawn)]
+    public void APurchaseOrMergeDuringTheReplayKeepsTheEntriesStillToBePlaced(SpawnerTests.ArmyAction action)
+    {
+        int[] saved = { 2, 2, 3, 1 };
+        using var game = ResumeWith(saved);
+        Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<Spawner>() is { HighestPlayerLevel: > 0 }, 10));
+        var spawner = game.World.FindObjectOfType<Spawner>()!;
+        if (action == SpawnerTests.ArmyAction.BoughtSpawn) spawner.SpawnObject(1, true);
+        else spawner.SpawnMergeObject(spawner.spots.First(s => !s.IsOccupied()), 4);
+        game.Host.Step();   // past the 0.01 s rebuild, before the next replayed soldier
+
+        var expected = WholeArmy(game, saved, extraOnField: 1);
+        Assert.Equal(5, expected.Count);
+        Assert.Equal(expected, spawner.QuitAppArmyIndex);
+        Assert.Equal(expected, RelaunchListOnDisk(game));
     }
 }
