@@ -2,7 +2,7 @@ using MergeDefence.Engine;
 using MergeDefence.Platform;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Platform.Tests;
 
 public sealed class DeploymentSettingsTests
 {
@@ -57,7 +57,11 @@ public sealed class DeploymentSettingsTests
         Assert.Contains(path, error, StringComparison.Ordinal);
         Assert.Contains(problem, error, StringComparison.Ordinal);
         Assert.DoesNotContain(log.Lines, l => l.Contains("secret", StringComparison.Ordinal) || l.Contains("12345", StringComparison.Ordinal));
-        Assert.True(File.Exists(path));   // the deployment's own file is left alone
+        // Kept aside like the stores' files, so the next start neither reads nor reports it again.
+        var kept = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.damaged-*"));
+        Assert.Equal(fileText, File.ReadAllText(kept));
+        Assert.Contains(kept, error, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
     }
 
     [Fact]

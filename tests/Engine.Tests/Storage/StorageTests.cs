@@ -116,7 +116,7 @@ public sealed class StorageTests : IDisposable
         using (var writer = new StreamWriter(folder.PreferencesFile))
         {
             writer.Write("{ \"Money\": 7,");
-            writer.Write(new string(' ', (int)StoreFile.MaxBytes));
+            writer.Write(new string(' ', (int)StoreFileReader.MaxBytes));
             writer.Write("}");
         }
         using var host = Host();
