@@ -26,7 +26,7 @@ public static class AtomicFile
     }
 
     /// <summary>Where a write to the path lands: the path itself, or the end of the chain of links it starts.</summary>
-    public static string WriteTarget(string path) =>
+    private static string WriteTarget(string path) =>
         new FileInfo(path).LinkTarget == null ? path : File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
 
     /// <summary>
