@@ -1,5 +1,6 @@
 using MergeDefence.Engine;
 using MergeDefence.Game;
+using MergeDefence.Platform;
 
 namespace MergeDefence.Desktop;
 
@@ -30,7 +31,7 @@ internal static class Program
             Console.Error.WriteLine(LaunchOptions.HelpHint);
             return ExitCodes.BadOptions;
         }
-        var dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : DataFolder.Default();
+        var dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : GameFiles.DefaultDataFolder();
         if (options.DataDir != null && !TryMakeDataFolder(dataFolder.Root, out string dataError))
         {
             // A folder that exists but refuses writes still runs the game; one that cannot be there at all is a typing slip.

@@ -13,7 +13,7 @@ public sealed class PlatformServices : EngineSystem
     private PlatformServices(World world, DeploymentSettings settings)
     {
         Settings = settings;
-        EventReporter = new EventReporter(world.DataFolder?.AnalyticsFile, world.Log);
+        EventReporter = new EventReporter(world.DataFolder is { } folder ? GameFiles.AnalyticsFile(folder) : null, world.Log);
         SessionAnalytics = new SessionAnalytics(world.Log);
         SocialAppEvents = new SocialAppEvents(world.Log, Post);
         InstallAttribution = new InstallAttribution(world.Log, Post, () => world.InternetReachable);
@@ -32,7 +32,7 @@ public sealed class PlatformServices : EngineSystem
     {
         var existing = world.GetSystem<PlatformServices>();
         if (existing != null) return existing;
-        settings ??= DeploymentSettings.FromEnvironmentAndFile(world.DataFolder?.SettingsFile, world.Log);
+        settings ??= DeploymentSettings.FromEnvironmentAndFile(world.DataFolder is { } folder ? GameFiles.SettingsFile(folder) : null, world.Log);
         return world.AddSystem(new PlatformServices(world, settings));
     }
 

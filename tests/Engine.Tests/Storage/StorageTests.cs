@@ -116,7 +116,7 @@ public sealed class StorageTests : IDisposable
         using (var writer = new StreamWriter(folder.PreferencesFile))
         {
             writer.Write("{ \"Money\": 7,");
-            writer.Write(new string(' ', (int)StoreFile.MaxBytes));
+            writer.Write(new string(' ', (int)StoreFileReader.MaxBytes));
             writer.Write("}");
         }
         using var host = Host();
@@ -193,6 +193,28 @@ public sealed class StorageTests : IDisposable
         Assert.Empty(host.World.SaveFile.Load("CurrentArmyIndex", new List<int>()));
         Assert.Single(Directory.GetFiles(folder.PersistentDataPath, "save.json.damaged-*"));
         Assert.Single(host.LogLines, l => l.Contains("save.json"));
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsALinkIsReadAndWrittenThroughToItsTarget()
+    {
+        var folder = new DataFolder(dir);
+        var elsewhere = Path.Combine(dir, "synced");
+        Directory.CreateDirectory(folder.Root);
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "prefs.json");
+        File.WriteAllText(target, "{ \"Money\": 120 }");
+        File.CreateSymbolicLink(folder.PreferencesFile, Path.Combine("synced", "prefs.json"));
+
+        using var host = Host();
+        Assert.Equal(120, host.World.Prefs.GetInt("Money", 45));
+        host.World.Prefs.SetInt("Money", 130);
+        host.Step();
+
+        Assert.Equal(Path.Combine("synced", "prefs.json"), new FileInfo(folder.PreferencesFile).LinkTarget);
+        Assert.Contains("\"Money\": 130", File.ReadAllText(target));
+        Assert.Equal(new[] { target }, Directory.GetFiles(elsewhere));   // replaced in its own folder, no temporary left
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using MergeDefence.Engine;
 using MergeDefence.Platform;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Platform.Tests;
 
 public sealed class DeploymentSettingsTests
 {
@@ -57,7 +57,46 @@ public sealed class DeploymentSettingsTests
         Assert.Contains(path, error, StringComparison.Ordinal);
         Assert.Contains(problem, error, StringComparison.Ordinal);
         Assert.DoesNotContain(log.Lines, l => l.Contains("secret", StringComparison.Ordinal) || l.Contains("12345", StringComparison.Ordinal));
-        Assert.True(File.Exists(path));   // the deployment's own file is left alone
+        // Kept aside like the stores' files, so the next start neither reads nor reports it again.
+        var kept = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.damaged-*"));
+        Assert.Equal(fileText, File.ReadAllText(kept));
+        Assert.Contains(kept, error, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<string> OddKinds() => new(OddFiles.Kinds);
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void ASettingsFileThatIsNotARegularFileIsSetAsideUnopened(string kind)
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "settings.json");
+        OddFiles.Make(path, kind);
+        var log = new EngineLog();
+
+        var settings = OddFiles.Load(() => DeploymentSettings.Load(path, _ => null, log));
+
+        Assert.Equal("YOUR_DEV_KEY", settings.AttributionDevKey);
+        var error = Assert.Single(log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Contains("not a regular file", error, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.damaged-*"));
+        Assert.Contains(kept, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASettingsFileBeyondTheCapIsSetAsideUnread()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "settings.json");
+        using (var stream = File.Create(path)) stream.SetLength(StoreFileReader.MaxBytes + 1);
+        var log = new EngineLog();
+
+        var settings = OddFiles.Load(() => DeploymentSettings.Load(path, _ => null, log));
+
+        Assert.Equal("YOUR_DEV_KEY", settings.AttributionDevKey);
+        Assert.Contains("bytes", Assert.Single(log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.damaged-*"));
     }
 
     [Fact]

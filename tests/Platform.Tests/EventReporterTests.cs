@@ -2,7 +2,7 @@ using MergeDefence.Engine;
 using MergeDefence.Platform;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Platform.Tests;
 
 public sealed class EventReporterTests
 {
