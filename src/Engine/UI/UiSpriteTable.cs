@@ -1,6 +1,6 @@
 namespace MergeDefence.Engine;
 
-/// <summary>The sprites text can show inline with &lt;sprite=N&gt;; the game sets entry 0 to the coin.</summary>
+/// <summary>The sprites text can show inline with &lt;sprite=N&gt;, by index.</summary>
 public sealed class UiSpriteTable
 {
     public const int MaxEntries = 1024;

@@ -185,7 +185,7 @@ public sealed class RoutineTests
     [InlineData(Failing.Invocation, false)]
     public void AFailingRoutineOrInvocationFollowsTheRethrowSwitch(Failing what, bool rethrow)
     {
-        using var host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1, ShuffleSeed = 1 });
+        using var host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1 });
         host.World.Scenes.Register(0, "A", w => w.CreateObject("h").AddComponent<Host>());
         host.LoadScene(0);
         host.Step();

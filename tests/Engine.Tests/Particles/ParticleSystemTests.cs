@@ -8,7 +8,7 @@ public sealed class ParticleSystemTests
 {
     private static (HeadlessHost host, ParticleSystem ps) Effect(Action<ParticleSystem> setup, int seed = 3)
     {
-        var host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed, ShuffleSeed = seed });
+        var host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed });
         ParticleSystem ps = null!;
         host.World.Build(() =>
         {

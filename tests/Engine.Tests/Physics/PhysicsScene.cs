@@ -8,7 +8,7 @@ public sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        World = new World(new WorldOptions { RethrowComponentExceptions = true, Seed = 7, ShuffleSeed = 7 });
+        World = new World(new WorldOptions { RethrowComponentExceptions = true, Seed = 7 });
     }
 
     public World World { get; }

@@ -5,7 +5,7 @@ internal sealed class TweenStage : IDisposable
 {
     public TweenStage(int seed = 1)
     {
-        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed, ShuffleSeed = seed });
+        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed });
         World.Scenes.Register(0, "zero", w => w.CreateObject("thing"));
         World.Scenes.Register(1, "one", w => w.CreateObject("other"));
         Host.LoadScene(0);

@@ -5,34 +5,20 @@ namespace MergeDefence.Engine.Tests.UI;
 
 public class SpriteFactoryTests
 {
-    public static TheoryData<string> Icons => new()
-    {
-        "circle", "ring", "coin", "diamond", "heart", "star", "lock", "hand", "arrow-down", "check",
-        "fire", "ice", "electric", "multi-shot",
-    };
+    public static TheoryData<string> Icons => new() { "circle", "ring", "arrow-down", "check" };
 
     private static Sprite Make(string name, int size) => name switch
     {
         "circle" => SpriteFactory.Circle(size),
         "ring" => SpriteFactory.Ring(size),
-        "coin" => SpriteFactory.Coin(size),
-        "diamond" => SpriteFactory.Diamond(size),
-        "heart" => SpriteFactory.Heart(size),
-        "star" => SpriteFactory.Star(size),
-        "lock" => SpriteFactory.Lock(size),
-        "hand" => SpriteFactory.Hand(size),
         "arrow-down" => SpriteFactory.ArrowDown(size),
         "check" => SpriteFactory.Check(size),
-        "fire" => SpriteFactory.Fire(size),
-        "ice" => SpriteFactory.Ice(size),
-        "electric" => SpriteFactory.Electric(size),
-        "multi-shot" => SpriteFactory.MultiShot(size),
         _ => throw new ArgumentException(name),
     };
 
     [Theory]
     [MemberData(nameof(Icons))]
-    public void Icons_fill_part_of_their_square_with_clear_corners_and_soft_edges(string name)
+    public void IconsFillPartOfTheirSquareWithClearCornersAndSoftEdges(string name)
     {
         var s = Make(name, 64);
         Assert.Equal((64, 64, name), (s.Width, s.Height, s.Name));
@@ -52,7 +38,7 @@ public class SpriteFactoryTests
     }
 
     [Fact]
-    public void Frames_are_nine_sliced_and_tintable_and_sizes_out_of_range_are_refused()
+    public void FramesAreNineSlicedAndTintableAndSizesOutOfRangeAreRefused()
     {
         foreach (var frame in new[] { SpriteFactory.Panel(), SpriteFactory.Button() })
         {
@@ -63,22 +49,24 @@ public class SpriteFactoryTests
             Assert.True(MathF.Abs(centre.R - centre.G) < 0.03f && MathF.Abs(centre.G - centre.B) < 0.03f && centre.R > 0.85f);
             Assert.Equal(1f, centre.A, 3);
         }
-        var coin = SpriteFactory.Coin();
-        var face = coin.GetPixel(64, 100);
-        Assert.True(face.R > 0.9f && face.G > 0.6f && face.B < 0.5f, $"coin face {face}");
-        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteFactory.Heart(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteFactory.Circle(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteFactory.CheckSize(2000));
     }
 
     [Fact]
-    public void Transparent_pixels_keep_the_colour_of_their_neighbours_so_filtering_does_not_darken_edges()
+    public void TransparentPixelsKeepTheColourOfTheirNeighboursSoFilteringDoesNotDarkenEdges()
     {
-        var heart = SpriteFactory.Heart(64);
+        var arrow = SpriteFactory.ArrowDown(64);
+        int checkedEdges = 0;
         for (int x = 0; x < 64; x++)
         {
-            var c = heart.GetPixel(x, 32);
+            var c = arrow.GetPixel(x, 40);
             if (c.A > 0f) continue;
-            var right = x + 1 < 64 ? heart.GetPixel(x + 1, 32) : c;
-            if (right.A > 0.2f) Assert.True(c.R + c.G + c.B > 0.05f, "a clear pixel next to the outline should carry its colour");
+            var right = x + 1 < 64 ? arrow.GetPixel(x + 1, 40) : c;
+            if (right.A <= 0.2f) continue;
+            checkedEdges++;
+            Assert.True(c.R + c.G + c.B > 0.05f, "a clear pixel next to the outline should carry its colour");
         }
+        Assert.True(checkedEdges > 0);
     }
 }

@@ -75,8 +75,8 @@ public class TextLayoutTests
     public void Colour_tags_split_runs_and_inline_sprites_take_a_slot()
     {
         using var ui = new UiFixture();
-        var coin = SpriteFactory.Coin(32);
-        ui.World.UI.InlineSprites.Set(0, coin);
+        var icon = SpriteFactory.Circle(32);
+        ui.World.UI.InlineSprites.Set(0, icon);
         var label = Label(ui, "<color=#FF0000>10</color>0 <sprite=0> <sprite=3>", 2000, 100);
         label.Alignment = TextAlignment.Left;
         var runs = label.GetLayout().Runs;
@@ -85,7 +85,7 @@ public class TextLayoutTests
         Assert.Equal(Color.Red, runs[0].Color);
         Assert.Equal("0 ", runs[1].Text);
         Assert.False(runs[1].HasColor);
-        Assert.Same(coin, runs[2].Sprite);
+        Assert.Same(icon, runs[2].Sprite);
         Assert.Equal(20f, runs[2].Height, 3);
         // A sprite the table does not have shows its tag.
         Assert.Equal(" <sprite=3>", runs[3].Text);

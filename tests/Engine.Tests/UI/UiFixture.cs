@@ -8,7 +8,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(bool rethrow = true)
     {
-        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1, ShuffleSeed = 1 });
+        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1 });
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
     }
 

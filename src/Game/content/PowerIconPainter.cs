@@ -1,6 +1,7 @@
 using System.Numerics;
+using MergeDefence.Engine;
 
-namespace MergeDefence.Engine;
+namespace MergeDefence.Game;
 
 /// <summary>The four shot-power icons: fire, ice, electric and multi-shot, each outlined for any background.</summary>
 internal static class PowerIconPainter
