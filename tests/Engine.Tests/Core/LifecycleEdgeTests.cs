@@ -141,6 +141,44 @@ public sealed class LifecycleEdgeTests
         Assert.Equal(new[] { "p.created", "p.activated", "p.started", "p.frame" }, log);
     }
 
+    public enum Turn { ToggledBeforeItsFirstFrame, DestroyedThenItsObjectDeactivated, DestroyedBeforeItWasCreated, DestroyedWhileWaitingToStart }
+
+    [Theory]
+    [InlineData(Turn.ToggledBeforeItsFirstFrame, "created activated deactivated activated started frame")]
+    [InlineData(Turn.DestroyedThenItsObjectDeactivated, "created activated started frame deactivated destroyed")]
+    [InlineData(Turn.DestroyedBeforeItWasCreated, "")]
+    [InlineData(Turn.DestroyedWhileWaitingToStart, "created activated deactivated destroyed")]
+    public void EachCallComesOnceWhateverHappensBetweenFrames(Turn turn, string expected)
+    {
+        var log = new List<string>();
+        using var host = Open();
+        var w = host.World;
+        var obj = w.CreateObject("p");
+        if (turn == Turn.DestroyedBeforeItWasCreated) obj.SetActive(false);
+        var p = obj.AddComponent(new Probe { Tag = "p", Log = log });
+        switch (turn)
+        {
+            case Turn.ToggledBeforeItsFirstFrame:
+                p.Enabled = false;
+                p.Enabled = true;
+                break;
+            case Turn.DestroyedThenItsObjectDeactivated:
+                host.Step();
+                w.Destroy(p);
+                obj.SetActive(false);
+                break;
+            case Turn.DestroyedBeforeItWasCreated:
+                w.Destroy(p);
+                obj.SetActive(true);
+                break;
+            case Turn.DestroyedWhileWaitingToStart:
+                w.Destroy(p);
+                break;
+        }
+        host.Step();
+        Assert.Equal(expected, string.Join(' ', log.Select(l => l["p.".Length..])));
+    }
+
     [Fact]
     public void FindingInChildrenOfAnObjectUnderAnInactiveParentFindsNothingActive()
     {

@@ -59,4 +59,24 @@ public sealed class SeveralWorldsTests
         older.Dispose();
         Assert.NotSame(older.World, World.Current);
     }
+
+    [Fact]
+    public void TweensRunOnTheirTargetsWorldWhicheverWorldIsCurrent()
+    {
+        using var older = Open();
+        var widget = older.World.CreateObject("widget").AddComponent<Tweening.FakeWidget>();
+        var mover = older.World.CreateObject("mover").Transform;
+        var material = new Material(Color.White);
+        using var newer = Open();
+        Assert.Same(newer.World, World.Current);
+
+        widget.TweenFillAmount(0.5f, 0.1f);
+        mover.TweenScale(2f, 0.1f);
+        material.TweenFade(older.World, 0f, 0.1f);
+
+        Assert.Equal(0, newer.World.Tweens.ActiveCount);
+        Assert.Equal(3, older.World.Tweens.ActiveCount);
+        older.Step(10);
+        Assert.Equal((0.5f, 2f, 0f), (widget.FillAmount, mover.LocalScale.X, material.Color.A));
+    }
 }
