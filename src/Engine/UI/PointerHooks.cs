@@ -1,8 +1,8 @@
 namespace MergeDefence.Engine;
 
 /// <summary>
-/// Pointer events of a widget as plain event lists, for widgets set up in code (the battlefield touch
-/// area binds its press and release here). Kinds with no listener pass on to the parents.
+/// Pointer events of a widget as plain event lists, for widgets set up in code (a full-screen touch
+/// area binding its press and release, say). Kinds with no listener pass on to the parents.
 /// </summary>
 public sealed class PointerHooks : Component, IPointerEventFilter, IPointerDownHandler, IPointerUpHandler,
     IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -4,7 +4,7 @@ namespace MergeDefence.Engine;
 
 /// <summary>
 /// Text that floats at its object's world position (plus <see cref="Offset"/>), drawn over the 3D view
-/// where the main camera sees it: the soldiers' level labels and the hit numbers. Same tags as
+/// where the main camera sees it: labels over objects, numbers that pop up where something is hit. Same tags as
 /// <see cref="TextLabel"/>, centred on the point, fading out between the two fade distances.
 /// </summary>
 public sealed class WorldTextLabel : Component, IColorTarget
