@@ -1,7 +1,7 @@
 using MergeDefence.Engine;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Diagnostics;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class RandomGeneratorsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using MergeDefence.Engine;
 
-namespace MergeDefence.Engine.Tests.Physics;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A bare world with helpers that place colliders and bodies.</summary>
 public sealed class PhysicsScene : IDisposable

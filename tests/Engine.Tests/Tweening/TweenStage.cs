@@ -1,4 +1,4 @@
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A headless world with one loaded scene and a plain object to tween.</summary>
 internal sealed class TweenStage : IDisposable

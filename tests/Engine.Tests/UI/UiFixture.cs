@@ -1,7 +1,7 @@
 using System.Numerics;
 using MergeDefence.Engine;
 
-namespace MergeDefence.Engine.Tests.UI;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A headless world with one canvas, and shorthands to place widgets by their screen rectangle.</summary>
 internal sealed class UiFixture : IDisposable

@@ -64,7 +64,7 @@ public sealed class SeveralWorldsTests
     public void TweensRunOnTheirTargetsWorldWhicheverWorldIsCurrent()
     {
         using var older = Open();
-        var widget = older.World.CreateObject("widget").AddComponent<Tweening.FakeWidget>();
+        var widget = older.World.CreateObject("widget").AddComponent<FakeWidget>();
         var mover = older.World.CreateObject("mover").Transform;
         var material = new Material(Color.White);
         using var newer = Open();

@@ -2,7 +2,7 @@ using System.Numerics;
 using MergeDefence.Engine;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.UI;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>Headless metrics: every character 0.55 × size wide, lines 1.2 × size apart.</summary>
 public class TextLayoutTests

@@ -2,7 +2,7 @@ using System.Collections;
 using MergeDefence.Engine;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Performance;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>The engine's own per-frame work makes no garbage once a busy scene has warmed up.</summary>
 public sealed class FrameAllocationTests

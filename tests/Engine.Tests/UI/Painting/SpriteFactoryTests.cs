@@ -1,7 +1,7 @@
 using MergeDefence.Engine;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.UI;
+namespace MergeDefence.Engine.Tests;
 
 public class SpriteFactoryTests
 {
