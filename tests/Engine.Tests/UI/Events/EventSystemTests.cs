@@ -7,7 +7,7 @@ namespace MergeDefence.Engine.Tests;
 public class EventSystemTests
 {
     [Fact]
-    public void The_topmost_raycast_target_wins_children_over_parents_later_siblings_over_earlier()
+    public void TheTopmostRaycastTargetWinsChildrenOverParentsLaterSiblingsOverEarlier()
     {
         using var ui = new UiFixture();
         var back = ui.Box("back", 0, 0, 1080, 1920);
@@ -32,7 +32,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_higher_sort_order_canvas_is_over_a_lower_one_whatever_the_creation_order()
+    public void AHigherSortOrderCanvasIsOverALowerOneWhateverTheCreationOrder()
     {
         using var ui = new UiFixture();
         var top = ui.World.CreateObject("Top").AddComponent<Canvas>();
@@ -47,7 +47,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Click_needs_press_and_release_on_the_same_widget_and_bubbles_to_the_nearest_handler()
+    public void ClickNeedsPressAndReleaseOnTheSameWidgetAndBubblesToTheNearestHandler()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -71,7 +71,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_are_both_dispatched_in_order()
+    public void APressAndReleaseInOneFrameAreBothDispatchedInOrder()
     {
         using var ui = new UiFixture();
         var button = ui.Box("button", 0, 0, 200, 200).Owner.AddComponent<Button>();
@@ -95,7 +95,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_drag_begins_only_past_the_threshold_and_ends_on_release()
+    public void ADragBeginsOnlyPastTheThresholdAndEndsOnRelease()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -122,7 +122,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_drag_taken_by_a_parent_cancels_the_click_of_the_child_pressed()
+    public void ADragTakenByAParentCancelsTheClickOfTheChildPressed()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -143,7 +143,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_touch_area_binds_press_and_release_and_lets_other_kinds_pass_to_its_parent()
+    public void ATouchAreaBindsPressAndReleaseAndLetsOtherKindsPassToItsParent()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -165,7 +165,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_disabled_button_does_not_click_and_still_shields_what_is_below()
+    public void ADisabledButtonDoesNotClickAndStillShieldsWhatIsBelow()
     {
         using var ui = new UiFixture();
         int touches = 0, clicks = 0;
@@ -189,7 +189,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Button_tints_its_image_while_held_and_removed_listeners_are_not_called()
+    public void ButtonTintsItsImageWhileHeldAndRemovedListenersAreNotCalled()
     {
         using var ui = new UiFixture();
         var image = ui.Box("b", 0, 0, 200, 200);
@@ -215,7 +215,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Inactive_widgets_neither_take_the_pointer_nor_hear_a_release_after_going_away()
+    public void InactiveWidgetsNeitherTakeThePointerNorHearAReleaseAfterGoingAway()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
@@ -233,7 +233,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_rest_of_the_frame_goes_on()
+    public void AFailingHandlerIsLoggedAndTheRestOfTheFrameGoesOn()
     {
         using var ui = new UiFixture(rethrow: false);
         var hooks = ui.Box("bad", 0, 0, 100, 100).Owner.AddComponent<PointerHooks>();

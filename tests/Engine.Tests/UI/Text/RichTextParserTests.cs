@@ -30,7 +30,7 @@ public class RichTextParserTests
     [InlineData("a<color=#FF0000>b<#0000FFFF>c</color>d</color>e", "a / b|#FF0000FF / c|#0000FFFF / d|#FF0000FF / e")]
     [InlineData("Cost 50 <sprite=0>", "Cost 50  / [sprite 0]")]
     [InlineData("<color=#FFFF00>+<sprite=12></color>", "+|#FFFF00FF / [sprite 12|#FFFF00FF]")]
-    public void Tags_become_coloured_runs_and_sprite_slots(string source, string expected) =>
+    public void TagsBecomeColouredRunsAndSpriteSlots(string source, string expected) =>
         Assert.Equal(expected, Describe(source));
 
     [Theory]
@@ -47,14 +47,14 @@ public class RichTextParserTests
     [InlineData("a < b > c")]
     [InlineData("<>")]
     [InlineData("unclosed <color=#FF0000")]
-    public void Unknown_or_malformed_tags_stay_literal(string source) =>
+    public void UnknownOrMalformedTagsStayLiteral(string source) =>
         Assert.Equal(source, RichTextParser.PlainText(source));
 
     [Fact]
-    public void A_broken_tag_does_not_hide_a_good_one_right_after_it() =>
+    public void ABrokenTagDoesNotHideAGoodOneRightAfterIt() =>
         Assert.Equal("< / x>|#FF0000FF", Describe("<<color=#FF0000>x>"));
 
     [Fact]
-    public void Plain_text_drops_tags_and_sprites() =>
+    public void PlainTextDropsTagsAndSprites() =>
         Assert.Equal("Lvl 3 +50", RichTextParser.PlainText("<color=#FFD700>Lvl</color> 3 +50<sprite=0>"));
 }

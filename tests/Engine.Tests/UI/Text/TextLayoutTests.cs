@@ -39,14 +39,14 @@ public class TextLayoutTests
     [InlineData("first\nsecond", 500f, "first|second")]
     [InlineData("trailing   spaces here", 110f, "trailing|spaces|here")]
     [InlineData("", 110f, "")]
-    public void Words_wrap_at_the_rectangle_width(string text, float width, string expected)
+    public void WordsWrapAtTheRectangleWidth(string text, float width, string expected)
     {
         using var ui = new UiFixture();
         Assert.Equal(expected, Lines(Label(ui, text, width, 500)));
     }
 
     [Fact]
-    public void Without_wrapping_a_line_overflows_and_reports_it()
+    public void WithoutWrappingALineOverflowsAndReportsIt()
     {
         using var ui = new UiFixture();
         var label = Label(ui, "abcdefghijklmnop", 110, 100);
@@ -59,7 +59,7 @@ public class TextLayoutTests
     [InlineData(TextAlignment.Left, TextVerticalAlignment.Top, 0f, 100f)]
     [InlineData(TextAlignment.Center, TextVerticalAlignment.Middle, 67f, 62f)]
     [InlineData(TextAlignment.Right, TextVerticalAlignment.Bottom, 134f, 24f)]
-    public void Alignment_places_lines_in_the_rectangle(TextAlignment h, TextVerticalAlignment v, float x, float top)
+    public void AlignmentPlacesLinesInTheRectangle(TextAlignment h, TextVerticalAlignment v, float x, float top)
     {
         using var ui = new UiFixture();
         // 200 × 100 rectangle pivoted at its bottom-left: local x 0..200, y 0..100; "abcdef" is 66 wide, the line 24 tall.
@@ -72,7 +72,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Colour_tags_split_runs_and_inline_sprites_take_a_slot()
+    public void ColourTagsSplitRunsAndInlineSpritesTakeASlot()
     {
         using var ui = new UiFixture();
         var icon = SpriteFactory.Circle(32);
@@ -93,7 +93,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Auto_size_shrinks_to_the_largest_size_that_fits_but_not_below_the_minimum()
+    public void AutoSizeShrinksToTheLargestSizeThatFitsButNotBelowTheMinimum()
     {
         using var ui = new UiFixture();
         // 20 characters in 220 px: 20 × 0.55 × s ≤ 220 gives s = 20.
@@ -110,7 +110,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void The_layout_is_kept_until_something_that_shapes_it_changes()
+    public void TheLayoutIsKeptUntilSomethingThatShapesItChanges()
     {
         using var ui = new UiFixture();
         var label = Label(ui, "abc", 200, 100);

@@ -17,7 +17,7 @@ public class WorldTextLabelTests
     }
 
     [Fact]
-    public void A_label_lands_where_the_camera_projects_it_and_is_culled_behind_the_camera()
+    public void ALabelLandsWhereTheCameraProjectsItAndIsCulledBehindTheCamera()
     {
         var (ui, cam, label) = Build();
         using var fixture = ui;
@@ -30,7 +30,7 @@ public class WorldTextLabelTests
     }
 
     [Fact]
-    public void Distance_fades_and_optionally_scales_the_label()
+    public void DistanceFadesAndOptionallyScalesTheLabel()
     {
         var (ui, cam, label) = Build();
         using var fixture = ui;
@@ -46,7 +46,7 @@ public class WorldTextLabelTests
     }
 
     [Fact]
-    public void Its_text_is_laid_out_centred_on_the_point_with_rich_tags()
+    public void ItsTextIsLaidOutCentredOnThePointWithRichTags()
     {
         var (ui, _, label) = Build();
         using var fixture = ui;

@@ -30,7 +30,7 @@ public class ImageTests
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0f, 0f, 0f, 0f)]
     [InlineData(FillMethod.Radial, FillOrigin.Top, 1f, 10000f, 50f, 50f)]
     [InlineData(FillMethod.Radial, FillOrigin.Top, 0.5f, 5000f, 75f, 50f)]
-    public void Fills_cover_the_amount_from_their_origin(FillMethod method, FillOrigin origin, float amount, float area, float cx, float cy)
+    public void FillsCoverTheAmountFromTheirOrigin(FillMethod method, FillOrigin origin, float amount, float area, float cx, float cy)
     {
         var vb = new UiVertexBuffer();
         if (method == FillMethod.Radial) ImageGeometry.AddRadialFill(vb, Square, origin, clockwise: true, amount);
@@ -51,7 +51,7 @@ public class ImageTests
     [InlineData(true, 0.125f, 1, 1)]
     [InlineData(true, 0.75f, 1, -1)]
     [InlineData(false, 0.75f, -1, -1)]
-    public void A_radial_fill_sweeps_from_the_top_in_either_direction(bool clockwise, float amount, int signX, int signY)
+    public void ARadialFillSweepsFromTheTopInEitherDirection(bool clockwise, float amount, int signX, int signY)
     {
         var vb = new UiVertexBuffer();
         ImageGeometry.AddRadialFill(vb, new UiRect(-50, -50, 100, 100), FillOrigin.Top, clockwise, amount);
@@ -70,7 +70,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Nine_slice_corners_keep_their_size_and_shrink_only_when_the_rectangle_is_too_small()
+    public void NineSliceCornersKeepTheirSizeAndShrinkOnlyWhenTheRectangleIsTooSmall()
     {
         var sprite = new Sprite("frame", 64, 64, new byte[64 * 64 * 4], SpriteBorder.All(16));
         var vb = new UiVertexBuffer();
@@ -89,7 +89,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Preserve_aspect_and_native_size_follow_the_sprite()
+    public void PreserveAspectAndNativeSizeFollowTheSprite()
     {
         using var ui = new UiFixture();
         var image = ui.Box("icon", 100, 100, 400, 100);
@@ -111,7 +111,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Sprites_reject_data_that_does_not_fit_with_a_message_naming_them()
+    public void SpritesRejectDataThatDoesNotFitWithAMessageNamingThem()
     {
         var e = Assert.Throws<ArgumentException>(() => new Sprite("coin", 4, 4, new byte[10]));
         Assert.Contains("coin", e.Message);

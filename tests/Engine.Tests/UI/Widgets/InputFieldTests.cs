@@ -21,7 +21,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Clicking_focuses_typing_edits_at_the_caret_and_enter_submits_then_ends_the_edit()
+    public void ClickingFocusesTypingEditsAtTheCaretAndEnterSubmitsThenEndsTheEdit()
     {
         var (ui, field, placeholder) = Build();
         using var fixture = ui;
@@ -56,7 +56,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_press_elsewhere_ends_the_edit_and_escape_puts_the_old_text_back()
+    public void APressElsewhereEndsTheEditAndEscapePutsTheOldTextBack()
     {
         var (ui, field, _) = Build();
         using var fixture = ui;
@@ -84,7 +84,7 @@ public class InputFieldTests
     [InlineData(InputContentType.IntegerNumber, 3, "98765", "987")]
     [InlineData(InputContentType.Standard, 4, "<b>hello", "<b>h")]
     [InlineData(InputContentType.Standard, 0, "a\tb", "ab")]
-    public void Typed_characters_are_filtered_by_content_type_and_limit(InputContentType type, int limit, string typed, string expected)
+    public void TypedCharactersAreFilteredByContentTypeAndLimit(InputContentType type, int limit, string typed, string expected)
     {
         var (ui, field, _) = Build();
         using var fixture = ui;
@@ -97,7 +97,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Setting_text_from_code_obeys_the_same_rules_and_the_caret_sits_where_pressed()
+    public void SettingTextFromCodeObeysTheSameRulesAndTheCaretSitsWherePressed()
     {
         var (ui, field, _) = Build();
         using var fixture = ui;

@@ -30,7 +30,7 @@ public class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Anchors_pivot_position_and_size_place_the_rectangle(Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size, UiRect expected)
+    public void AnchorsPivotPositionAndSizePlaceTheRectangle(Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size, UiRect expected)
     {
         using var ui = new UiFixture();
         var rt = RectTransform.Create(ui.World, "e", ui.Canvas.Transform);
@@ -43,7 +43,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Nested_rectangles_anchor_inside_their_parent_and_follow_its_resizing()
+    public void NestedRectanglesAnchorInsideTheirParentAndFollowItsResizing()
     {
         using var ui = new UiFixture();
         var panel = ui.Element("panel", 100, 200, 400, 300);
@@ -62,7 +62,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Positive_z_rotation_turns_counter_clockwise_about_the_pivot_and_scale_grows_from_it()
+    public void PositiveZRotationTurnsCounterClockwiseAboutThePivotAndScaleGrowsFromIt()
     {
         using var ui = new UiFixture();
         var rt = ui.Element("bar", 500, 500, 200, 20);
@@ -85,7 +85,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Moving_the_transform_is_read_back_into_the_anchored_position()
+    public void MovingTheTransformIsReadBackIntoTheAnchoredPosition()
     {
         using var ui = new UiFixture();
         var parent = ui.Element("parent", 100, 100, 400, 400);
@@ -100,7 +100,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void A_root_canvas_spans_the_screen_and_set_size_accounts_for_the_anchors()
+    public void ARootCanvasSpansTheScreenAndSetSizeAccountsForTheAnchors()
     {
         using var ui = new UiFixture();
         ui.Canvas.RectTransform.SizeDelta = new Vector2(10, 10);

@@ -29,7 +29,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void Value_moves_the_fill_and_handle_and_reports_changes_once()
+    public void ValueMovesTheFillAndHandleAndReportsChangesOnce()
     {
         var (ui, slider, fill, handle) = Build();
         using var fixture = ui;
@@ -51,7 +51,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void Pressing_jumps_to_the_pointer_and_dragging_follows_it_clamped_to_the_range()
+    public void PressingJumpsToThePointerAndDraggingFollowsItClampedToTheRange()
     {
         var (ui, slider, _, _) = Build();
         using var fixture = ui;
@@ -79,7 +79,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void Grabbing_the_handle_keeps_its_offset_instead_of_jumping()
+    public void GrabbingTheHandleKeepsItsOffsetInsteadOfJumping()
     {
         var (ui, slider, _, handle) = Build();
         using var fixture = ui;
@@ -95,7 +95,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void A_vertical_slider_measures_along_y()
+    public void AVerticalSliderMeasuresAlongY()
     {
         var ui = new UiFixture();
         using var fixture = ui;

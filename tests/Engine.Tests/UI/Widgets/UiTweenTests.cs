@@ -7,7 +7,7 @@ namespace MergeDefence.Engine.Tests;
 public class UiTweenTests
 {
     [Fact]
-    public void Widgets_are_targets_of_the_fade_fill_value_and_anchored_position_tweens()
+    public void WidgetsAreTargetsOfTheFadeFillValueAndAnchoredPositionTweens()
     {
         using var ui = new UiFixture();
         var image = ui.Box("bar", 0, 0, 100, 20);
