@@ -79,4 +79,24 @@ public sealed class SeveralWorldsTests
         older.Step(10);
         Assert.Equal((0.5f, 2f, 0f), (widget.FillAmount, mover.LocalScale.X, material.Color.A));
     }
+
+    [Fact]
+    public void AWorldRunningOnAnotherThreadIsNotThisThreadsCurrentWorld()
+    {
+        using var here = Open();
+        World? seenThere = null;
+        var other = new Thread(() =>
+        {
+            using var there = Open();
+            there.Step();
+            seenThere = World.Current;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.NotNull(seenThere);
+        Assert.NotSame(here.World, seenThere);
+        Assert.Same(here.World, World.Current);
+        Assert.Same(here.World, Service.Instance.World);
+    }
 }
