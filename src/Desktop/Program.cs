@@ -58,9 +58,9 @@ internal static class Program
             world = new World(new WorldOptions
             {
                 DataFolder = dataFolder,
-                Seed = options.Seed,
                 // A given seed makes the whole run repeatable, the wave order included.
-                ShuffleSeed = options.Seed,
+                Seed = options.Seed,
+                ClockSeed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId),
                 Backend = backend ?? (IFrameBackend)new HeadlessBackend(),
                 RethrowComponentExceptions = false,
             });

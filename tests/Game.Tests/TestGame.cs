@@ -14,7 +14,6 @@ public sealed class TestGame : IDisposable
         {
             DataFolder = new DataFolder(DataDir),
             Seed = 1,
-            ShuffleSeed = 1,
             RethrowComponentExceptions = true,
         });
         if (register) GameSetup.Register(Host.World);

@@ -18,14 +18,11 @@ public abstract class Component
     private bool enabled = true;
 
     internal SceneObject? OwnerOrNull;
-    internal bool Created;
-    internal bool Activated;
-    internal bool Started;
-    internal bool Destroyed;
-    internal bool StartQueued;
-    internal bool Pending;
-    internal bool Retired;
+    internal LifecycleState State;
     internal long Order;
+
+    /// <summary>Destroyed, whether or not the end of the frame has removed it yet.</summary>
+    internal bool Destroyed => State >= LifecycleState.DestroyedUncreated;
 
     public SceneObject Owner => OwnerOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => Owner.Transform;
@@ -39,7 +36,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            OwnerOrNull?.World.OnEnabledChanged(this);
+            OwnerOrNull?.World.Lifecycle.OnEnabledChanged(this);
         }
     }
 
