@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 using static MergeDefence.Engine.Tests.PhysicsAssert;
 

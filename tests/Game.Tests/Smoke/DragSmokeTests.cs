@@ -17,7 +17,7 @@ public sealed class DragSmokeTests
     private const int FingerSteps = 6;
 
     [XdotoolFact]
-    public void A_soldier_held_in_the_window_is_lifted_over_the_tile_that_lights_green()
+    public void ASoldierHeldInTheWindowIsLiftedOverTheTileThatLightsGreen()
     {
         // The same seeded level run headless says where the first soldier stands and where the finger
         // must go to hold it over another spot; the window replays that drag with the mouse.

@@ -33,12 +33,12 @@ public sealed class GameSpritesTests
         Assert.Equal((64, 64, name), (s.Width, s.Height, s.Name));
         int opaque = 0, partial = 0;
         for (int y = 0; y < s.Height; y++)
-        for (int x = 0; x < s.Width; x++)
-        {
-            float a = s.GetPixel(x, y).A;
-            if (a > 0.99f) opaque++;
-            else if (a > 0.01f) partial++;
-        }
+            for (int x = 0; x < s.Width; x++)
+            {
+                float a = s.GetPixel(x, y).A;
+                if (a > 0.99f) opaque++;
+                else if (a > 0.01f) partial++;
+            }
         float covered = opaque / (64f * 64f);
         Assert.InRange(covered, 0.08f, 0.9f);
         Assert.True(partial > 20, $"{name}: {partial} anti-aliased edge pixels");

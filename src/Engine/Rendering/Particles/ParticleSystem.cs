@@ -168,15 +168,15 @@ public sealed class ParticleSystem : Component, IRenderContributor
         while (i < count)
         {
             ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
             {
                 particles[i] = particles[--count];
                 continue;
             }
-            p.velocity = (p.velocity + gravity * dt) * keep;
-            p.position += p.velocity * dt;
-            p.angle += p.spin * dt;
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
             i++;
         }
     }
@@ -236,17 +236,17 @@ public sealed class ParticleSystem : Component, IRenderContributor
             direction = Transform.TransformDirection(direction);
         }
         ref var p = ref particles[count++];
-        p.position = position;
-        p.velocity = direction * speed;
-        p.age = 0f;
-        p.lifetime = StartLifetime.Evaluate(random);
-        p.startSize = StartSize.Evaluate(random);
-        p.startColor = StartColor.Evaluate(random);
+        p.Position = position;
+        p.Velocity = direction * speed;
+        p.Age = 0f;
+        p.Lifetime = StartLifetime.Evaluate(random);
+        p.StartSize = StartSize.Evaluate(random);
+        p.StartColor = StartColor.Evaluate(random);
         bool turns = !(StartRotation.IsConstant && StartRotation.Min == 0f && RotationSpeed.IsConstant && RotationSpeed.Min == 0f);
-        p.axis = turns ? EmitterShape.RandomDirection(random) : Vector3.UnitY;
-        p.angle = StartRotation.Evaluate(random);
-        p.spin = RotationSpeed.Evaluate(random);
-        if (!(p.lifetime > 0f)) count--; // a zero lifetime is born dead
+        p.Axis = turns ? EmitterShape.RandomDirection(random) : Vector3.UnitY;
+        p.Angle = StartRotation.Evaluate(random);
+        p.Spin = RotationSpeed.Evaluate(random);
+        if (!(p.Lifetime > 0f)) count--; // a zero lifetime is born dead
     }
 
     public void Contribute(RenderList list)
@@ -259,13 +259,13 @@ public sealed class ParticleSystem : Component, IRenderContributor
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
-            float life = p.lifetime > 0f ? p.age / p.lifetime : 1f;
-            float size = p.startSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
-            var color = ColorOverLifetime == null ? p.startColor : p.startColor * ColorOverLifetime.Evaluate(life);
+            float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            float size = p.StartSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
+            var color = ColorOverLifetime == null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(life);
             if (size <= 0f || color.A <= 0f) continue; // nothing to see
             var m = Matrix4x4.CreateScale(size);
-            if (p.angle != 0f) m *= Matrix4x4.CreateFromAxisAngle(p.axis, p.angle * EulerAngles.Deg2Rad);
-            m *= Matrix4x4.CreateTranslation(p.position);
+            if (p.Angle != 0f) m *= Matrix4x4.CreateFromAxisAngle(p.Axis, p.Angle * EulerAngles.Deg2Rad);
+            m *= Matrix4x4.CreateTranslation(p.Position);
             if (local) m *= space;
             item.World = m;
             item.Color = color;

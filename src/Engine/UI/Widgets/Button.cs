@@ -1,7 +1,7 @@
 namespace MergeDefence.Engine;
 
 /// <summary>
-/// A press-and-release on the same button raises <see cref="onClick"/> while it is interactable. Its
+/// A press-and-release on the same button raises <see cref="OnClick"/> while it is interactable. Its
 /// target image is tinted for the pressed and disabled looks, the tint easing over
 /// <see cref="TintFadeSeconds"/> of real time. A disabled button still takes the pointer, so a press on
 /// it never falls through to what lies underneath.
@@ -18,7 +18,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private bool fading;
 
     /// <summary>The click handlers, called in the order they were added.</summary>
-    public readonly UiEvent onClick = new();
+    public readonly UiEvent OnClick = new();
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
@@ -61,7 +61,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 
     public void OnPointerDown(UiPointerEvent e)

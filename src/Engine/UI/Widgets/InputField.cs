@@ -22,9 +22,9 @@ public sealed class InputField : Component, IPointerDownHandler
     private float focusTime;
     private bool interactable = true;
 
-    public readonly UiEvent<string> onValueChanged = new();
-    public readonly UiEvent<string> onEndEdit = new();
-    public readonly UiEvent<string> onSubmit = new();
+    public readonly UiEvent<string> OnValueChanged = new();
+    public readonly UiEvent<string> OnEndEdit = new();
+    public readonly UiEvent<string> OnSubmit = new();
 
     public bool IsFocused { get; private set; }
 
@@ -139,7 +139,7 @@ public sealed class InputField : Component, IPointerDownHandler
     internal void OnFocusLost(bool raise)
     {
         IsFocused = false;
-        if (raise) onEndEdit.Invoke(text);
+        if (raise) OnEndEdit.Invoke(text);
     }
 
     internal void TypeCharacter(char c)
@@ -174,7 +174,7 @@ public sealed class InputField : Component, IPointerDownHandler
             case UiKey.Home: caret = 0; ResetBlink(); break;
             case UiKey.End: caret = text.Length; ResetBlink(); break;
             case UiKey.Enter:
-                onSubmit.Invoke(text);
+                OnSubmit.Invoke(text);
                 EndEdit();
                 break;
             case UiKey.Escape:
@@ -201,7 +201,7 @@ public sealed class InputField : Component, IPointerDownHandler
     {
         ResetBlink();
         RefreshLabels();
-        onValueChanged.Invoke(text);
+        OnValueChanged.Invoke(text);
     }
 
     private void ResetBlink()
@@ -216,7 +216,7 @@ public sealed class InputField : Component, IPointerDownHandler
         if (filtered == text) { RefreshLabels(); return; }
         text = filtered;
         RefreshLabels();
-        if (notify) onValueChanged.Invoke(text);
+        if (notify) OnValueChanged.Invoke(text);
     }
 
     private string Filter(string value)

@@ -20,7 +20,7 @@ public sealed class Slider : Component, ISliderValueTarget, IPointerDownHandler,
     private bool dragging;
 
     /// <summary>Raised with the new value whenever it changes (set from code too, unless without notice).</summary>
-    public readonly UiEvent<float> onValueChanged = new();
+    public readonly UiEvent<float> OnValueChanged = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -92,7 +92,7 @@ public sealed class Slider : Component, ISliderValueTarget, IPointerDownHandler,
         bool changed = newValue != value;
         value = newValue;
         UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(value);
+        if (changed && notify) OnValueChanged.Invoke(value);
     }
 
     private bool Horizontal => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Engine.Tests;
@@ -76,7 +75,7 @@ public class EventSystemTests
         using var ui = new UiFixture();
         var button = ui.Box("button", 0, 0, 200, 200).Owner.AddComponent<Button>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         ui.Host.PointerDown(new Vector2(50, 50));
         ui.Host.PointerUp();
         ui.Host.Step();
@@ -130,7 +129,7 @@ public class EventSystemTests
         ui.Add<RecordingHandler>(strip).Log = log;
         var zone = ui.Box("zone", 100, 100, 300, 200, strip.Transform).Owner.AddComponent<Button>();
         int clicks = 0;
-        zone.onClick.AddListener(() => clicks++);
+        zone.OnClick.AddListener(() => clicks++);
 
         ui.Host.Drag(new Vector2(200, 200), new Vector2(260, 200), moveFrames: 3);
         Assert.Equal(0, clicks);
@@ -173,7 +172,7 @@ public class EventSystemTests
         area.Pressed.AddListener(_ => touches++);
         var image = ui.Box("spawn", 400, 100, 280, 160);
         var button = image.Owner.AddComponent<Button>();
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
 
         button.Interactable = false;
         ui.Host.Step(10);
@@ -197,8 +196,8 @@ public class EventSystemTests
         var button = image.Owner.AddComponent<Button>();
         var calls = new List<string>();
         Action first = () => calls.Add("first");
-        button.onClick.AddListener(first);
-        button.onClick.AddListener(() => calls.Add("second"));
+        button.OnClick.AddListener(first);
+        button.OnClick.AddListener(() => calls.Add("second"));
 
         ui.Host.PointerDown(new Vector2(20, 20));
         ui.Host.Step(10);
@@ -209,7 +208,7 @@ public class EventSystemTests
         Assert.Equal(Color.White, image.Tint);
         Assert.Equal(new[] { "first", "second" }, calls);
 
-        button.onClick.RemoveListener(first);
+        button.OnClick.RemoveListener(first);
         ui.Tap(20, 20);
         Assert.Equal(new[] { "first", "second", "second" }, calls);
     }

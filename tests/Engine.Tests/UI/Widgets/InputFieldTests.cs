@@ -1,5 +1,3 @@
-using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Engine.Tests;
@@ -26,9 +24,9 @@ public class InputFieldTests
         var (ui, field, placeholder) = Build();
         using var fixture = ui;
         var events = new List<string>();
-        field.onValueChanged.AddListener(v => events.Add("changed:" + v));
-        field.onSubmit.AddListener(v => events.Add("submit:" + v));
-        field.onEndEdit.AddListener(v => events.Add("end:" + v));
+        field.OnValueChanged.AddListener(v => events.Add("changed:" + v));
+        field.OnSubmit.AddListener(v => events.Add("submit:" + v));
+        field.OnEndEdit.AddListener(v => events.Add("end:" + v));
 
         ui.World.UI.QueueText("lost");
         ui.Host.Step();
@@ -61,7 +59,7 @@ public class InputFieldTests
         var (ui, field, _) = Build();
         using var fixture = ui;
         var ended = new List<string>();
-        field.onEndEdit.AddListener(ended.Add);
+        field.OnEndEdit.AddListener(ended.Add);
         field.Text = "12";
         ui.Tap(300, 850);
         ui.World.UI.QueueText("34");

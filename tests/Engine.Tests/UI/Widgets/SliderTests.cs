@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Engine.Tests;
@@ -34,7 +33,7 @@ public class SliderTests
         var (ui, slider, fill, handle) = Build();
         using var fixture = ui;
         var seen = new List<float>();
-        slider.onValueChanged.AddListener(seen.Add);
+        slider.OnValueChanged.AddListener(seen.Add);
         slider.Value = 0.25f;
         slider.Value = 0.25f;
         slider.Value = 7f;
