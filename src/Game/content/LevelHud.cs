@@ -49,6 +49,7 @@ public static class LevelHud
             DiamondPillWidth, HudSprites.Diamond, out var diamondText);
         diamond.Owner.AddComponent<DiamondManager>().diamondText = diamondText;
 
+        LevelProgressBar.Build(world, canvas.Transform);
         BuildSpawnButton(world, canvas.Transform);
         return control;
     }

@@ -73,8 +73,7 @@ public static class LevelDataLoader
             var reader = new Reader(fileName);
             data = reader.Level(document.RootElement);
             error = reader.Error ?? "";
-            if (data != null) return true;
-            return false;
+            return data != null;
         }
     }
 
