@@ -13,10 +13,18 @@ internal static class BattleBench
 {
     public const int Enemies = 60;
     public const int Lanes = 4;
-    private static readonly Vector3 CameraPosition = new(0f, 12f, -9.25f);
-    private static readonly Vector3 CameraEuler = new(40f, 0f, 0f);
-    private static readonly Vector2 BarSize = new(1.1f, 0.18f);
-    private const float BarHeight = 2.1f;
+    public static readonly Vector2 BarSize = new(1.1f, 0.18f);
+    public const float BarHeight = 2.1f;
+    /// <summary>The fill is inset in its frame by this much on each side.</summary>
+    public const float BarInset = 0.04f;
+    public static readonly Color FrameColor = new(0.12f, 0.12f, 0.14f, 0.9f);
+    /// <summary>Full health green, half yellow, empty red: evaluated at 1 − fill.</summary>
+    public static readonly ColorGradient Gradient = new(new GradientKey(0f, new Color(0.30f, 0.85f, 0.30f)),
+        new GradientKey(0.5f, new Color(1f, 0.85f, 0.2f)), new GradientKey(1f, new Color(0.95f, 0.25f, 0.2f)));
+
+    /// <summary>Where enemy <paramref name="index"/> stands.</summary>
+    public static Vector3 EnemyPosition(int index) =>
+        new(BattlefieldScenery.LaneCentres[index % Lanes], 0f, 6f + index / Lanes * 2.4f);
 
     public static void Build(World world, BenchMode mode, int frames)
     {
@@ -29,10 +37,10 @@ internal static class BattleBench
         world.Render.FogEnd = 95f;
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LocalEulerAngles = CameraEuler;
+        cameraObject.Transform.Position = CameraMovement.BattlePosition;
+        cameraObject.Transform.LocalEulerAngles = CameraMovement.BattleEulerAngles;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = ZoneSceneBuilder.CameraFieldOfView;
+        camera.FieldOfView = CameraMovement.BattleFieldOfView;
         camera.ClearColor = theme.Sky;
         SceneryParts.Sun(world, new Vector3(50f, -30f, 0), theme.SunColor, theme.SunIntensity);
         BattlefieldScenery.Build(world, theme, 0);
@@ -46,16 +54,18 @@ internal static class BattleBench
 
         var frame = BarPicture("bar frame", Color.White);
         var fill = BarPicture("bar fill", Color.White);
-        var gradient = new ColorGradient(new GradientKey(0f, new Color(0.30f, 0.85f, 0.30f)),
-            new GradientKey(0.5f, new Color(1f, 0.85f, 0.2f)), new GradientKey(1f, new Color(0.95f, 0.25f, 0.2f)));
         var random = new Random(7);
         for (int i = 0; i < Enemies; i++)
         {
-            int lane = i % Lanes;
-            float z = 6f + i / Lanes * 2.4f;
-            var enemy = Enemy(world, i, new Vector3(BattlefieldScenery.LaneCentres[lane], 0f, z), frame, fill, gradient);
+            var enemy = Enemy(world, i, EnemyPosition(i), frame, fill);
             enemy.Phase = (float)random.NextDouble();
             enemy.ShowHealth(0.3f + 0.7f * (float)random.NextDouble());
+            if (mode is BenchMode.Look or BenchMode.Still)
+            {
+                enemy.Speed = 0f;
+                enemy.Model = null; // no sway: two pictures of the scene match pixel for pixel but for the effects
+                if (i == 0) enemy.ShowHealth(0.5f);
+            }
             switch (mode)
             {
                 case BenchMode.Flash:
@@ -69,7 +79,6 @@ internal static class BattleBench
                     enemy.HitInterval = 0.25f;
                     break;
                 case BenchMode.Look:
-                    enemy.Speed = 0f;
                     // Near ones, so the picture shows them large: rims light and dark, flashes full and fading.
                     if (i is 1 or 6) enemy.Effect!.Highlighted = true;
                     if (i is 2 or 9)
@@ -84,7 +93,7 @@ internal static class BattleBench
         }
     }
 
-    private static EnemyStandIn Enemy(World world, int index, Vector3 position, Sprite frame, Sprite fill, ColorGradient gradient)
+    private static EnemyStandIn Enemy(World world, int index, Vector3 position, Sprite frame, Sprite fill)
     {
         var root = world.CreateObject($"Enemy {index}");
         root.Transform.Position = position;
@@ -96,12 +105,12 @@ internal static class BattleBench
         back.Sprite = frame;
         back.Size = BarSize;
         back.Billboard = true;
-        back.Color = new Color(0.12f, 0.12f, 0.14f, 0.9f);
+        back.Color = FrameColor;
         var fillObject = world.CreateObject("Bar", bar.Transform);
-        fillObject.Transform.LocalPosition = new Vector3(-BarSize.X * 0.5f + 0.04f, 0f, 0f);
+        fillObject.Transform.LocalPosition = new Vector3(-BarSize.X * 0.5f + BarInset, 0f, 0f);
         var fillSprite = fillObject.AddComponent<SpriteRenderer>();
         fillSprite.Sprite = fill;
-        fillSprite.Size = new Vector2(BarSize.X - 0.08f, BarSize.Y - 0.07f);
+        fillSprite.Size = new Vector2(BarSize.X - 2f * BarInset, BarSize.Y - 0.07f);
         fillSprite.Pivot = new Vector2(0f, 0.5f);
         fillSprite.Billboard = true;
         fillSprite.SortingOrder = 1;
@@ -113,7 +122,7 @@ internal static class BattleBench
         stand.Effect = effect;
         stand.Fill = fillObject.Transform;
         stand.FillSprite = fillSprite;
-        stand.Gradient = gradient;
+        stand.Gradient = Gradient;
         stand.Model = model.Transform;
         return stand;
     }

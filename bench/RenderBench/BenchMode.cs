@@ -13,4 +13,6 @@ internal enum BenchMode
     Effects,
     /// <summary>A still picture to judge the look: a few outlined (light and dark), a few caught mid-flash.</summary>
     Look,
+    /// <summary>The same still picture with no effect, to compare against.</summary>
+    Still,
 }

@@ -5,7 +5,8 @@ namespace MergeDefence.Bench;
 
 /// <summary>
 /// Walks a stand-in enemy down its lane (back to the far end when it arrives), swings it a little, and
-/// hits it now and then: a flash and a shorter health bar, as a real hit would.
+/// hits it now and then: a flash and a shorter health bar, as a real hit would (the still picture's
+/// timed flash leaves the bar as it is).
 /// </summary>
 internal sealed class EnemyStandIn : Component
 {
@@ -40,7 +41,7 @@ internal sealed class EnemyStandIn : Component
             float t = World.Time.Time * 6f + Phase * 10f;
             Model.LocalEulerAngles = new Vector3(0, 0, MathF.Sin(t) * 6f);
         }
-        if (FlashAtFrame >= 0 && World.Time.FrameCount == FlashAtFrame) Hit();
+        if (FlashAtFrame >= 0 && World.Time.FrameCount == FlashAtFrame) Effect?.PlayHitFlash();
         if (HitInterval <= 0f) return;
         untilHit -= dt;
         if (untilHit > 0f) return;

@@ -5,7 +5,7 @@ using MergeDefence.Engine;
 namespace MergeDefence.Bench;
 
 /// <summary>
-/// Times the battle scene in the real window: <c>--mode plain|flash|outline|effects|look</c>, <c>--frames N</c> (default
+/// Times the battle scene in the real window: <c>--mode plain|flash|outline|effects|look|still</c>, <c>--frames N</c> (default
 /// 600), <c>--screenshot file.png</c> (of the last frame). Prints the frame time summary and the last
 /// frame's draw counts. Frames are not paced, so the times are the drawing's own.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class Program
                 case "--frames" when int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0: frames = f; break;
                 case "--screenshot": screenshot = args[i + 1]; break;
                 default:
-                    Console.Error.WriteLine($"usage: --mode plain|flash|outline|effects|look --frames N --screenshot file.png (got '{args[i]} {args[i + 1]}')");
+                    Console.Error.WriteLine($"usage: --mode plain|flash|outline|effects|look|still --frames N --screenshot file.png (got '{args[i]} {args[i + 1]}')");
                     return 2;
             }
         }
