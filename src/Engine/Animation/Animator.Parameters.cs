@@ -2,6 +2,9 @@ namespace MergeDefence.Engine;
 
 public sealed partial class Animator
 {
+    // Without a controller there is no shared record of what was reported, so this animator keeps its own.
+    private bool warnedNoController;
+
     /// <summary>Sets a trigger; it stays set until a transition waiting for it fires (or <see cref="ResetTrigger"/>).</summary>
     public void SetTrigger(string name)
     {
@@ -28,7 +31,7 @@ public sealed partial class Animator
         if (!Lookup(name, AnimatorParameterKind.Float, out int i)) return;
         if (!float.IsFinite(value))
         {
-            Warn("value " + name, $"animator on '{Owner.Name}': float '{name}' refused {value}");
+            if (FirstReport(name, AnimatorController.ReportKind.Value)) World.Log.Warning($"animator on '{Owner.Name}': float '{name}' refused {value}");
             return;
         }
         values[i] = value;
@@ -52,25 +55,19 @@ public sealed partial class Animator
         name ??= string.Empty;
         if (controller == null)
         {
-            if (OwnerOrNull != null && !warnedNoController)
-            {
-                warnedNoController = true;
-                World.Log.Warning($"animator on '{Owner.Name}' has no controller; parameter '{name}' ignored");
-            }
+            if (FirstReport(name)) World.Log.Warning($"animator on '{Owner.Name}' has no controller; parameter '{name}' ignored");
             return false;
         }
         if (!controller.TryGetParameter(name, out index))
         {
-            Warn(name, $"animator on '{OwnerOrNull?.Name}': controller '{controller.Name}' has no parameter '{name}'; ignored");
+            if (FirstReport(name)) World.Log.Warning($"animator on '{Owner.Name}': controller '{controller.Name}' has no parameter '{name}'; ignored");
             return false;
         }
         if (controller.KindOf(index) != kind)
         {
-            Warn(name, $"animator on '{OwnerOrNull?.Name}': '{name}' of controller '{controller.Name}' is a {controller.KindOf(index)}, not a {kind}; ignored");
+            if (FirstReport(name)) World.Log.Warning($"animator on '{Owner.Name}': '{name}' of controller '{controller.Name}' is a {controller.KindOf(index)}, not a {kind}; ignored");
             return false;
         }
         return true;
     }
-
-    private bool warnedNoController;
 }

@@ -64,7 +64,7 @@ public sealed partial class Animator : Component
                 speed = value;
                 return;
             }
-            Warn(" speed", $"animator on '{OwnerOrNull?.Name}': speed {value} is not a finite number, 0 or more; it plays at 0");
+            if (FirstReport(string.Empty, AnimatorController.ReportKind.Speed)) World.Log.Warning($"animator on '{Owner.Name}': speed {value} is not a finite number, 0 or more; it plays at 0");
             speed = 0f;
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class Animator : Component
         int index = controller!.StateIndexOf(stateName);
         if (index < 0)
         {
-            Warn("state " + stateName, $"animator on '{Owner.Name}': controller '{controller.Name}' has no state '{stateName}'");
+            if (FirstReport(stateName, AnimatorController.ReportKind.State)) World.Log.Warning($"animator on '{Owner.Name}': controller '{controller.Name}' has no state '{stateName}'");
             return;
         }
         Enter(index, 0f);
@@ -165,7 +165,7 @@ public sealed partial class Animator : Component
             parts[i] = part;
             if (part == null)
             {
-                Warn("part " + c.PartNames[i], $"animator on '{Owner.Name}': controller '{c.Name}' moves part '{c.PartNames[i]}', which the model does not have");
+                if (FirstReport(c.PartNames[i], AnimatorController.ReportKind.Part)) World.Log.Warning($"animator on '{Owner.Name}': controller '{c.Name}' moves part '{c.PartNames[i]}', which the model does not have");
                 continue;
             }
             restPosition[i] = part.LocalPosition;
@@ -345,10 +345,15 @@ public sealed partial class Animator : Component
         }
     }
 
-    private void Warn(string key, string message)
+    /// <summary>True the first time <paramref name="key"/> goes wrong (per controller and world), so callers
+    /// build the message only then and a repeated mistake costs nothing per frame.</summary>
+    private bool FirstReport(string key, AnimatorController.ReportKind kind = AnimatorController.ReportKind.Parameter)
     {
         // Not yet on an object: nowhere to log to.
-        if (OwnerOrNull == null) return;
-        if (controller == null || controller.ShouldWarn(key, World)) World.Log.Warning(message);
+        if (OwnerOrNull == null) return false;
+        if (controller != null) return controller.ShouldWarn(key, kind, World);
+        if (warnedNoController) return false;
+        warnedNoController = true;
+        return true;
     }
 }

@@ -16,7 +16,7 @@ public sealed class AnimatorController
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
     private readonly List<string> partNames = new();
-    private readonly Dictionary<string, WeakReference<World>> warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Key, ReportKind Kind), WeakReference<World>> warned = new();
     private bool sealedForUse;
 
     public AnimatorController(string name)
@@ -81,13 +81,15 @@ public sealed class AnimatorController
 
     internal string ParameterName(int index) => parameterNames[index];
 
-    /// <summary>True the first time this message key is seen in <paramref name="world"/>, so a wrong name logs once, not per frame or per model.</summary>
-    internal bool ShouldWarn(string key, World world)
+    /// <summary>True the first time this mistake is seen in <paramref name="world"/>, so a wrong name logs once, not per frame or per model.</summary>
+    internal bool ShouldWarn(string key, ReportKind kind, World world)
     {
-        if (warned.TryGetValue(key, out var seen) && seen.TryGetTarget(out var w) && w == world) return false;
-        warned[key] = new WeakReference<World>(world);
+        if (warned.TryGetValue((key, kind), out var seen) && seen.TryGetTarget(out var w) && w == world) return false;
+        warned[(key, kind)] = new WeakReference<World>(world);
         return true;
     }
+
+    internal enum ReportKind { Parameter, Value, State, Part, Speed }
 
     internal void ThrowIfSealed()
     {

@@ -167,6 +167,14 @@ public sealed class AnimatorStateTests : IDisposable
         Assert.Single(World.Log.Lines, l => l.Contains("'Damgae'", StringComparison.Ordinal));
         Assert.Single(World.Log.Lines, l => l.Contains("'Death'", StringComparison.Ordinal));
         Assert.Single(World.Log.Lines, l => l.Contains("'Nope'", StringComparison.Ordinal));
+        // Once reported, the same mistake every frame costs nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            a.SetTrigger("Damgae");
+            a.SetBool("Death", true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // A value that is not a number is refused, not stored.
         a.SetFloat("Speed", float.NaN);
