@@ -187,6 +187,25 @@ public sealed class EnemyUnitTests
     }
 
     [Fact]
+    public void TimedCallsOfAKillThatOutliveTheLevelTouchNothingOfIt()
+    {
+        var (field, enemy) = FirstEnemy();
+        using var _ = field;
+        int armoured = Enumerable.Range(1, EnemyLevels.Count).First(EnemyModels.HasArmour);
+        enemy.CreateSoldier(armoured, 0f);
+        enemy.Damage(1e6f);
+        int errors = field.Game.Log.Count(l => l.Contains("fail", StringComparison.OrdinalIgnoreCase));
+
+        field.World.Scenes.LoadScene(GameSetup.HomeBuildIndex);
+        field.Host.Step();
+        field.Host.StepSeconds(EnemyManager.ReturnDelay + 1f);
+
+        Assert.False(enemy.IsAlive());
+        Assert.Equal(errors, field.Game.Log.Count(l => l.Contains("fail", StringComparison.OrdinalIgnoreCase)));
+        Assert.Empty(field.World.FindObjectsOfType<EnemyManager>(includeInactive: true));
+    }
+
+    [Fact]
     public void ArmourBreaksOnceWhenHitTwiceAtLowHealthAndAgainAtDeath()
     {
         var (field, enemy) = FirstEnemy();
