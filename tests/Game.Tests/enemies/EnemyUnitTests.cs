@@ -60,8 +60,11 @@ public sealed class EnemyUnitTests
         Assert.False(root.Owner.ActiveSelf);
         float full = enemy.MaxHealth;
 
+        var flash = enemy.currentModel!.Transform.GetChild(1).Owner.GetComponent<HighlightEffect>()!;
+        Assert.Equal(0f, flash.FlashAmount);
         enemy.Damage(full * 0.25f);
         Assert.True(root.Owner.ActiveSelf);
+        Assert.Equal(1f, flash.FlashAmount);
         float peak = 0f;
         for (int i = 0; i < 15; i++)
         {
@@ -169,6 +172,7 @@ public sealed class EnemyUnitTests
         var model = enemy.currentModel!;
 
         enemy.Damage(1e6f);
+        Assert.True(model.Transform.GetChild(1).Owner.GetComponent<HighlightEffect>()!.Highlighted);
         var where = enemy.Transform.Position;
         field.Host.Step(30);
 
