@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>A windowed test that also drives the mouse: skipped, with the reason, without xvfb-run or xdotool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>The real window, with the mouse driven by xdotool: a held soldier over a lit tile.</summary>
 public sealed class DragSmokeTests
@@ -17,29 +17,12 @@ public sealed class DragSmokeTests
     private const int FingerSteps = 6;
 
     [XdotoolFact]
-    public void A_soldier_held_in_the_window_is_lifted_over_the_tile_that_lights_green()
+    public void ASoldierHeldInTheWindowIsLiftedOverTheTileThatLightsGreen()
     {
-        // The same seeded level run headless says where the first soldier stands and where the finger
-        // must go to hold it over another spot; the window replays that drag with the mouse.
-        int home, target;
-        Vector2 press, finger, homeTile, targetTile;
-        var otherTiles = new List<Vector2>();
-        using (var field = DragField.Open())
-        {
-            home = field.Spots.FindIndex(s => s.IsOccupied());
-            target = home < 4 ? home + 4 : home - 4;
-            var drag = field.Press(home);
-            press = field.World.Input.Position;
-            finger = field.FingerFor(field.Spots[target].Transform.Position);
-            field.MoveFinger(finger);
-            Assert.Same(field.Spots[target], drag.SelectedSpotHandler);
-            homeTile = field.Screen(field.Spots[home].Transform.Position);
-            targetTile = field.Screen(field.Spots[target].Transform.Position);
-            for (int i = 0; i < field.Spots.Count; i++)
-            {
-                if (i != home && i != target) otherTiles.Add(field.Screen(field.Spots[i].Transform.Position));
-            }
-        }
+        var plan = HeldSoldierPlan.Make(Seed);
+        int home = plan.Home, target = plan.Target;
+        Vector2 press = plan.Press, finger = plan.Finger, homeTile = plan.HomeTile, targetTile = plan.TargetTile;
+        var otherTiles = plan.OtherTiles;
 
         string folder = Path.Combine(Path.GetTempPath(), "md-drag-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>Runs the real game executable that the build put beside this test assembly.</summary>
 internal static class DesktopProcess

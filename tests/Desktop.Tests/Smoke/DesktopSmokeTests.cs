@@ -1,6 +1,7 @@
+using MergeDefence.Game;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>The real executable, run as a player or a script would run it.</summary>
 public sealed class DesktopSmokeTests
