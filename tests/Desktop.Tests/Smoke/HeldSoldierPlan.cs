@@ -72,6 +72,7 @@ internal sealed class HeldSoldierPlan
         var finger = Screen(pressGround + shift);
 
         // The headless run must agree that this drag holds the soldier over the target.
+        var drag = spots[home].AssignedSoldier!.tapAndHold!;
         host.PointerDown(press);
         host.Step();
         for (int i = 1; i <= 4; i++)
@@ -79,7 +80,6 @@ internal sealed class HeldSoldierPlan
             host.PointerMove(Vector2.Lerp(press, finger, i / 4f));
             host.Step();
         }
-        var drag = spots[home].AssignedSoldier!.tapAndHold!;
         if (drag.SelectedSpotHandler != spots[target]) throw new InvalidOperationException($"the planned drag does not hold the soldier over spot {target}");
 
         var others = new List<Vector2>();
