@@ -26,68 +26,111 @@ internal sealed class LaunchCommandLine
 
         """;
 
-    private readonly RootCommand root;
-    private readonly Option<string?> dataDir;
-    private readonly Option<int?> seed;
-    private readonly Option<WindowSize?> size;
+    private readonly Command root;
+    private readonly Option<bool>? helpAsked;
+    private readonly Option<bool>? versionAsked;
+    // Valued options hold the checked text: options of string share the parser's precompiled code, where
+    // each value type would have its own compiled at every start.
+    private readonly ValueOption dataDir;
+    private readonly ValueOption seed;
+    private readonly ValueOption size;
     private readonly Option<bool> headless;
-    private readonly Option<int?> frames;
-    private readonly Option<string?> screenshot;
-    private readonly Option<int?> zone;
+    private readonly ValueOption frames;
+    private readonly ValueOption screenshot;
+    private readonly ValueOption zone;
 
-    private LaunchCommandLine()
+    /// <summary>
+    /// The options alone, or with <paramref name="withHelp"/> the standard help and version options too.
+    /// Those read their texts through a resource manager, about 12 ms at every start, so a command line
+    /// is first read without them and read again with them only when it asks for help or has a mistake.
+    /// </summary>
+    private LaunchCommandLine(bool withHelp)
     {
         int lastZone = GameSetup.ZoneCount - 1;
-        dataDir = Valued<string?>("--data-dir", "DIR",
+        string defaultSize = $"{LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}";
+        dataDir = new ValueOption("--data-dir", "DIR",
             "keep preferences, saves, logs and analytics in DIR (default: $XDG_DATA_HOME/merge-defence, else ~/.local/share/merge-defence)",
-            "a folder, e.g. --data-dir /tmp/merge-defence", ParseDataDir);
-        seed = Valued<int?>("--seed", "N",
+            "a folder, e.g. --data-dir /tmp/merge-defence",
+            v => string.IsNullOrWhiteSpace(v) || v.Contains('\0') ? "--data-dir needs a folder path" : null);
+        seed = new ValueOption("--seed", "N",
             "seed the random generators (the shared one and the wave shuffle) for a repeatable run",
-            "a whole number, e.g. --seed 42", ParseSeed);
-        size = Valued<WindowSize?>("--size", "WxH",
-            $"window size in pixels, {LaunchOptions.MinimumSize} to {LaunchOptions.MaximumSize} each (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}); the portrait screen is letterboxed into it",
-            $"WIDTHxHEIGHT, e.g. --size {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}", ParseSize);
+            "a whole number, e.g. --seed 42",
+            v => TryWholeNumber(v, NumberStyles.AllowLeadingSign, out _) ? null : $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}; got '{v}'");
+        size = new ValueOption("--size", "WxH",
+            $"window size in pixels, {LaunchOptions.MinimumSize} to {LaunchOptions.MaximumSize} each (default {defaultSize}); the portrait screen is letterboxed into it",
+            $"WIDTHxHEIGHT, e.g. --size {defaultSize}",
+            v => WindowSize.TryParse(v, out _) ? null
+                : $"--size needs WIDTHxHEIGHT in pixels, {LaunchOptions.MinimumSize} to {LaunchOptions.MaximumSize} each (e.g. {defaultSize}); got '{v}'");
         headless = new Option<bool>("--headless")
         {
             Description = "run without a window: a fixed 1/60 s step per frame, as fast as possible, until --frames is reached or the process is interrupted",
             Arity = ArgumentArity.Zero,
         };
-        frames = Valued<int?>("--frames", "N", "stop after N frames and quit cleanly",
-            "a frame count, e.g. --frames 600", ParseFrames);
-        screenshot = Valued<string?>("--screenshot", "FILE",
+        frames = new ValueOption("--frames", "N", "stop after N frames and quit cleanly", "a frame count, e.g. --frames 600",
+            v => TryWholeNumber(v, NumberStyles.None, out int n) && n >= 1 ? null : $"--frames needs a whole number of at least 1; got '{v}'");
+        screenshot = new ValueOption("--screenshot", "FILE",
             "write the last frame to FILE as a PNG (windowed only; folders are created)",
-            "a .png file, e.g. --screenshot shots/battle.png", ParseScreenshot);
-        zone = Valued<int?>("--zone", "K", $"open zone K (0 to {lastZone}) directly instead of the start screen",
-            $"a zone number from 0 to {lastZone}, e.g. --zone 0", ParseZone);
+            "a .png file, e.g. --screenshot shots/battle.png", ScreenshotError);
+        zone = new ValueOption("--zone", "K", $"open zone K (0 to {lastZone}) directly instead of the start screen",
+            $"a zone number from 0 to {lastZone}, e.g. --zone 0",
+            v => TryWholeNumber(v, NumberStyles.AllowLeadingSign, out int n) && n >= 0 && n <= lastZone
+                ? null
+                : $"--zone needs a zone number from 0 to {lastZone}; got '{v}'");
 
-        root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone };
-        var help = root.Options.OfType<HelpOption>().First();
-        help.Action = new HelpWithControls((HelpAction)help.Action!);
+        if (withHelp)
+        {
+            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone };
+            var help = root.Options.OfType<HelpOption>().First();
+            help.Action = new HelpWithControls((HelpAction)help.Action!);
+        }
+        else
+        {
+            helpAsked = new Option<bool>("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
+            versionAsked = new Option<bool>("--version") { Arity = ArgumentArity.Zero };
+            // Named outright: working out the executable's name costs 2 ms, and this command never shows it.
+            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, helpAsked, versionAsked };
+        }
     }
+
+    // No bundling: there are no one-letter options, and "-headless" must not read as "-h".
+    private static ParserConfiguration Configuration => new() { EnablePosixBundling = false };
 
     /// <summary>Reads <paramref name="args"/>: the options to run with, a help or version request, or one error.</summary>
     public static LaunchCommand Parse(IReadOnlyList<string> args)
     {
-        var line = new LaunchCommandLine();
-        // No bundling: there are no one-letter options, and "-headless" must not read as "-h".
-        var result = line.root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
+        var quick = new LaunchCommandLine(withHelp: false);
+        var first = quick.root.Parse(args, Configuration);
+        if (first.Errors.Count == 0 && !first.GetValue(quick.helpAsked!) && !first.GetValue(quick.versionAsked!)) return quick.ToRun(first);
+
+        var line = new LaunchCommandLine(withHelp: true);
+        var result = line.root.Parse(args, Configuration);
         if (result.Action is HelpWithControls) return LaunchCommand.ForAction(result);
         if (result.Errors.Count > 0) return line.Explain(result, result.Errors[0]);
         if (result.Action != null) return LaunchCommand.ForAction(result); // --version
-        if (result.GetValue(line.headless) && result.GetValue(line.screenshot) != null)
+        return line.ToRun(result);
+    }
+
+    private LaunchCommand ToRun(ParseResult result)
+    {
+        string? shot = result.GetValue(screenshot);
+        bool windowless = result.GetValue(headless);
+        if (windowless && shot != null)
             return LaunchCommand.ForError("--screenshot needs the window, so it cannot be combined with --headless", null);
 
-        var windowSize = result.GetValue(line.size);
+        // Every value passed its check while the line was read.
+        var window = result.GetValue(size) is string s && WindowSize.TryParse(s, out var parsed)
+            ? parsed
+            : new WindowSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         return LaunchCommand.ForRun(new LaunchOptions
         {
-            DataDir = result.GetValue(line.dataDir),
-            Seed = result.GetValue(line.seed),
-            Width = windowSize?.Width ?? LaunchOptions.DefaultWidth,
-            Height = windowSize?.Height ?? LaunchOptions.DefaultHeight,
-            Headless = result.GetValue(line.headless),
-            Frames = result.GetValue(line.frames),
-            Screenshot = result.GetValue(line.screenshot),
-            Zone = result.GetValue(line.zone),
+            DataDir = result.GetValue(dataDir),
+            Seed = WholeNumber(result.GetValue(seed)),
+            Width = window.Width,
+            Height = window.Height,
+            Headless = windowless,
+            Frames = WholeNumber(result.GetValue(frames)),
+            Screenshot = shot,
+            Zone = WholeNumber(result.GetValue(zone)),
         });
     }
 
@@ -97,7 +140,8 @@ internal sealed class LaunchCommandLine
         {
             string name = option.Option.Name;
             if (option.IdentifierTokenCount > 1) return LaunchCommand.ForError($"{name} is given more than once", null);
-            if (option.Tokens.Count == 0) return LaunchCommand.ForError($"{name} needs a value: {HintFor(option.Option)}", null);
+            if (option.Tokens.Count == 0 && option.Option is ValueOption valued)
+                return LaunchCommand.ForError($"{name} needs a value: {valued.ValueHint}", null);
         }
         if (error.SymbolResult is CommandResult && result.UnmatchedTokens.Count > 0)
         {
@@ -113,7 +157,7 @@ internal sealed class LaunchCommandLine
     /// <summary>The parser's "did you mean" lines for an unknown option, or null when it has none.</summary>
     private string? Suggest(string token)
     {
-        var alone = root.Parse(new[] { token }, new ParserConfiguration { EnablePosixBundling = false });
+        var alone = root.Parse(new[] { token }, Configuration);
         if (alone.Action is not ParseErrorAction action) return null;
         action.ShowHelp = false;
         action.ShowTypoCorrections = true;
@@ -123,73 +167,44 @@ internal sealed class LaunchCommandLine
         return suggestion.Length == 0 ? null : suggestion;
     }
 
-    private static string HintFor(Option option) => option switch
+    private static string? ScreenshotError(string value)
     {
-        IHasValueHint hinted => hinted.ValueHint,
-        _ => "see --help",
-    };
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0') || value.EndsWith('/')) return $"--screenshot needs a file name; got '{value}'";
+        return value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : $"--screenshot writes a PNG, so the file name must end in .png; got '{value}'";
+    }
 
-    private static Option<T> Valued<T>(string name, string helpName, string description, string valueHint, Func<string, string, (T Value, string? Error)> parse)
+    private static bool TryWholeNumber(string value, NumberStyles styles, out int number) =>
+        int.TryParse(value, styles, CultureInfo.InvariantCulture, out number);
+
+    private static int? WholeNumber(string? checkedValue) =>
+        checkedValue == null ? null : int.Parse(checkedValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    /// <summary>An option with one value, checked as it is read; the error is the game's own one line.</summary>
+    private sealed class ValueOption : Option<string?>
     {
-        var option = new HintedOption<T>(name, valueHint) { Description = description, HelpName = helpName };
-        option.CustomParser = result =>
+        public ValueOption(string name, string helpName, string description, string valueHint, Func<string, string?> check)
+            : base(name)
         {
-            string value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
-            // An option where the value should be: "--seed --headless".
-            if (result.Tokens.Count == 0 || value.StartsWith("--", StringComparison.Ordinal))
+            HelpName = helpName;
+            Description = description;
+            ValueHint = valueHint;
+            CustomParser = result =>
             {
-                result.AddError($"{name} needs a value: {valueHint}");
-                return default!;
-            }
-            var (parsed, error) = parse(name, value);
-            if (error != null) result.AddError(error);
-            return parsed;
-        };
-        return option;
-    }
+                string value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                // An option where the value should be: "--seed --headless".
+                string? error = result.Tokens.Count == 0 || value.StartsWith("--", StringComparison.Ordinal)
+                    ? $"{name} needs a value: {valueHint}"
+                    : check(value);
+                if (error == null) return value;
+                result.AddError(error);
+                return null;
+            };
+        }
 
-    private static (string?, string?) ParseDataDir(string name, string value) =>
-        string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? (null, $"{name} needs a folder path") : (value, null);
-
-    private static (int?, string?) ParseSeed(string name, string value) =>
-        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-            ? (n, null)
-            : (null, $"{name} needs a whole number from {int.MinValue} to {int.MaxValue}; got '{value}'");
-
-    private static (int?, string?) ParseFrames(string name, string value) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
-            ? (n, null)
-            : (null, $"{name} needs a whole number of at least 1; got '{value}'");
-
-    private static (int?, string?) ParseZone(string name, string value)
-    {
-        int last = GameSetup.ZoneCount - 1;
-        return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 0 && n <= last
-            ? (n, null)
-            : (null, $"{name} needs a zone number from 0 to {last}; got '{value}'");
-    }
-
-    private static (string?, string?) ParseScreenshot(string name, string value)
-    {
-        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0') || value.EndsWith('/')) return (null, $"{name} needs a file name; got '{value}'");
-        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            return (null, $"{name} writes a PNG, so the file name must end in .png; got '{value}'");
-        return (value, null);
-    }
-
-    private static (WindowSize?, string?) ParseSize(string name, string value) =>
-        WindowSize.TryParse(value, out var parsed)
-            ? (parsed, null)
-            : (null, $"{name} needs WIDTHxHEIGHT in pixels, {LaunchOptions.MinimumSize} to {LaunchOptions.MaximumSize} each (e.g. {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}); got '{value}'");
-
-    private interface IHasValueHint
-    {
-        string ValueHint { get; }
-    }
-
-    private sealed class HintedOption<T>(string name, string valueHint) : Option<T>(name), IHasValueHint
-    {
-        public string ValueHint { get; } = valueHint;
+        /// <summary>What the value looks like, with an example.</summary>
+        public string ValueHint { get; }
     }
 
     /// <summary>The standard help, then the controls, where the log goes and the exit codes.</summary>
