@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -51,50 +50,24 @@ public sealed class DragSmokeTests
     private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger)
     {
         var script = new StringBuilder();
-        script.AppendLine("set -u");
-        script.AppendLine($"\"$1\" \"$2\" --zone 0 --seed {Seed} --data-dir {Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {Quote(shot)} &");
-        script.AppendLine("GAME=$!");
-        script.AppendLine("WID=$(xdotool search --sync --name 'Merge Defence' | head -1)");
+        script.AppendLine($"start_game --zone 0 --seed {Seed} --data-dir {DesktopProcess.Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {DesktopProcess.Quote(shot)}");
+        script.AppendLine("WID=$(xdo search --sync --name 'Merge Defence' | head -1)");
         script.AppendLine($"sleep {Number(SettleSeconds)}");
-        script.AppendLine($"xdotool mousemove --window \"$WID\" {Window(press)} mousedown 1");
+        script.AppendLine($"xdo mousemove --window \"$WID\" {Window(press)} mousedown 1");
         script.AppendLine("sleep 0.3");
         for (int i = 1; i <= FingerSteps; i++)
         {
-            script.AppendLine($"xdotool mousemove --window \"$WID\" {Window(Vector2.Lerp(press, finger, i / (float)FingerSteps))}");
+            script.AppendLine($"xdo mousemove --window \"$WID\" {Window(Vector2.Lerp(press, finger, i / (float)FingerSteps))}");
             script.AppendLine("sleep 0.1");
         }
         script.AppendLine("sleep 0.4");
         // The frame on screen when the signal comes is the screenshot: the soldier is still held.
         script.AppendLine("kill -TERM \"$GAME\"");
-        script.AppendLine("wait \"$GAME\"");
+        script.AppendLine("end_game");
         script.AppendLine("CODE=$?");
-        script.AppendLine("xdotool mouseup 1");
+        script.AppendLine("xdo mouseup 1");
         script.AppendLine("exit $CODE");
-        string scriptPath = Path.Combine(folder, "drag.sh");
-        File.WriteAllText(scriptPath, script.ToString());
-
-        var start = new ProcessStartInfo
-        {
-            FileName = DesktopProcess.FindOnPath("xvfb-run")!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        foreach (var a in new[] { "-a", "-s", DesktopProcess.VirtualScreen, "bash", scriptPath, Dotnet(), DesktopProcess.ExecutablePath })
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(DesktopProcess.Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"the drag run did not end within {DesktopProcess.Timeout.TotalSeconds} s and was killed");
-        }
-        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+        return DesktopProcess.RunScript(script.ToString(), folder);
     }
 
     /// <summary>A logical point as window pixels: the window shows the logical screen at half size, y down.</summary>
@@ -124,14 +97,5 @@ public sealed class DragSmokeTests
         return hits * 4 >= total * 3;
     }
 
-    private static string Dotnet()
-    {
-        var current = Environment.ProcessPath;
-        if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return DesktopProcess.FindOnPath("dotnet") ?? "dotnet";
-    }
-
     private static string Number(double v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }
