@@ -47,16 +47,12 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     {
         log = engineLog;
         error = null;
-        string? noDisplay = DisplayProbe.WhyNoDisplay();
-        if (noDisplay != null)
-        {
-            error = noDisplay + "; run with --headless, or under xvfb-run";
-            return false;
-        }
+        WindowStart.WatchRaylibLog(log);
         if (!NativeMemoryTuning.KeepFreedHeapMemory()) log.Info("heap trim threshold not set (no glibc); frames may be slower");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        error = WindowStart.ConnectDisplay();
+        if (error != null) return false;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, Title);
+        WindowStart.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no display, or no OpenGL 3.3); run with --headless to play without one";

@@ -15,8 +15,10 @@ public sealed class DragSmokeTests
     private const double SettleSeconds = 4;
     private const int FingerSteps = 6;
 
-    [XdotoolFact]
-    public void ASoldierHeldInTheWindowIsLiftedOverTheTileThatLightsGreen()
+    [XdotoolTheory]
+    [InlineData(true)]
+    [InlineData(false)] // the button sampled once a frame, as where raylib's internals cannot be reached
+    public void ASoldierHeldInTheWindowIsLiftedOverTheTileThatLightsGreen(bool buttonEventsHeard)
     {
         var plan = HeldSoldierPlan.Make(Seed);
         int home = plan.Home, target = plan.Target;
@@ -28,9 +30,10 @@ public sealed class DragSmokeTests
         try
         {
             string shot = Path.Combine(folder, "held.png");
-            var result = RunWithMouse(folder, shot, press, finger);
+            var result = RunWithMouse(folder, shot, press, finger, buttonEventsHeard);
             Assert.True(result.ExitCode == 0, result.ToString());
             Assert.True(File.Exists(shot), result.ToString());
+            Assert.Equal(!buttonEventsHeard, result.StandardError.Contains("mouse: sampling the button once a frame", StringComparison.Ordinal));
 
             var image = PngImage.Load(shot);
             Assert.Equal(WindowWidth, image.Width);
@@ -47,9 +50,10 @@ public sealed class DragSmokeTests
     }
 
     /// <summary>Starts the game under a virtual display, presses, drags, and ends it with SIGTERM while the button is held.</summary>
-    private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger)
+    private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger, bool buttonEventsHeard)
     {
         var script = new StringBuilder();
+        if (!buttonEventsHeard) script.AppendLine("export MERGE_DEFENCE_RAYLIB_HOOKS=off");
         script.AppendLine($"start_game --zone 0 --seed {Seed} --data-dir {DesktopProcess.Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {DesktopProcess.Quote(shot)}");
         script.AppendLine("WID=$(xdo search --sync --name 'Merge Defence' | head -1)");
         script.AppendLine($"sleep {Number(SettleSeconds)}");

@@ -7,9 +7,15 @@ public sealed class XdotoolFactAttribute : FactAttribute
 {
     public XdotoolFactAttribute()
     {
+        Skip = WhyUnavailable();
+    }
+
+    public static string? WhyUnavailable()
+    {
         if (DesktopProcess.FindOnPath("xvfb-run") == null)
-            Skip = "xvfb-run is not installed (apt-get install xvfb); the windowed smoke test needs a virtual display";
-        else if (DesktopProcess.FindOnPath("xdotool") == null)
-            Skip = "xdotool is not installed (apt-get install xdotool); this smoke test moves the mouse in the window";
+            return "xvfb-run is not installed (apt-get install xvfb); the windowed smoke test needs a virtual display";
+        if (DesktopProcess.FindOnPath("xdotool") == null)
+            return "xdotool is not installed (apt-get install xdotool); this smoke test moves the mouse in the window";
+        return null;
     }
 }
