@@ -28,15 +28,6 @@ internal sealed class KeyPressLatch
         }
     }
 
-    public bool WasPressed(KeyboardKey key)
-    {
-        for (int i = 0; i < Count; i++)
-        {
-            if (keys[i] == key) return true;
-        }
-        return false;
-    }
-
     /// <summary>The presses are handed out once: a frame drawn again without new input gets none.</summary>
     public void Clear() => Count = 0;
 }

@@ -135,8 +135,10 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     {
         if (!open) return;
         keys.Capture();
-        if (keys.WasPressed(KeyboardKey.F11))
+        // Each tap counts, two in one slow frame as well.
+        for (int i = 0; i < keys.Count; i++)
         {
+            if (keys[i] != KeyboardKey.F11) continue;
             Raylib.ToggleBorderlessWindowed();
             log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen: on" : "full screen: off");
         }
