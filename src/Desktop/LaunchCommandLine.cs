@@ -24,7 +24,7 @@ internal sealed class LaunchCommandLine
         The engine log goes to standard error and is appended to logs/game.log in the data folder.
         Exit codes: 0 done, 1 the game could not run, 2 bad options.
 
-        MERGE_DEFENCE_RAYLIB_HOOKS=off keeps the game out of raylib's internals: the mouse button is then
+        MERGEDEFENCE_RAYLIB_HOOKS=off keeps the game out of raylib's internals: the mouse button is then
         sampled once a frame (very quick clicks can be missed) and a refused display is not tried again.
 
         """;

@@ -9,12 +9,12 @@ namespace MergeDefence.Desktop;
 /// callbacks), found through the full symbol table that the library file carries. Raylib 5.5 gives no
 /// way to hear every mouse-button edge or to retry a refused display connection; these functions do.
 /// It fails safe: when the file has no symbol table, when the table and two exported functions do not
-/// agree on where the library sits in memory, or when MERGE_DEFENCE_RAYLIB_HOOKS=off is set, nothing is
+/// agree on where the library sits in memory, or when MERGEDEFENCE_RAYLIB_HOOKS=off is set, nothing is
 /// found and every caller keeps raylib's plain behaviour.
 /// </summary>
 internal static class RaylibInternals
 {
-    public const string SwitchVariable = "MERGE_DEFENCE_RAYLIB_HOOKS";
+    public const string SwitchVariable = "MERGEDEFENCE_RAYLIB_HOOKS";
 
     private static readonly string[] Wanted =
     {

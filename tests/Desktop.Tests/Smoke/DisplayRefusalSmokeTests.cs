@@ -27,7 +27,7 @@ public sealed class DisplayRefusalSmokeTests
         {
             using var display = RefusingDisplay.Start(n => n >= firstRefused && n <= lastRefused);
             var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-            if (!hooks) environment["MERGE_DEFENCE_RAYLIB_HOOKS"] = "off";
+            if (!hooks) environment["MERGEDEFENCE_RAYLIB_HOOKS"] = "off";
 
             var result = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(folder, "data"), "--frames", "30" },
                 virtualDisplay: false, workingDirectory: folder, environment);

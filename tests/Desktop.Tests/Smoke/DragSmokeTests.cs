@@ -53,7 +53,7 @@ public sealed class DragSmokeTests
     private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger, bool buttonEventsHeard)
     {
         var script = new StringBuilder();
-        if (!buttonEventsHeard) script.AppendLine("export MERGE_DEFENCE_RAYLIB_HOOKS=off");
+        if (!buttonEventsHeard) script.AppendLine("export MERGEDEFENCE_RAYLIB_HOOKS=off");
         script.AppendLine($"start_game --zone 0 --seed {Seed} --data-dir {DesktopProcess.Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {DesktopProcess.Quote(shot)}");
         script.AppendLine("WID=$(xdo search --sync --name 'Merge Defence' | head -1)");
         script.AppendLine($"sleep {Number(SettleSeconds)}");
