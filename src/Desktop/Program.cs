@@ -1,5 +1,6 @@
 using MergeDefence.Engine;
 using MergeDefence.Game;
+using MergeDefence.Platform;
 
 namespace MergeDefence.Desktop;
 
@@ -63,7 +64,7 @@ internal static class Program
     /// <summary>What can be checked before anything starts: the screenshot's folder and the data folder.</summary>
     private static bool ValidateOptions(LaunchOptions options, out DataFolder dataFolder, out string? error)
     {
-        dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : DataFolder.Default();
+        dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : GameFiles.DefaultDataFolder();
         if (options.Screenshot != null && !StartupFolders.TryPrepareScreenshotFolder(options.Screenshot, out error)) return false;
         // A folder that exists but refuses writes still runs the game; one that cannot be there at all is a typing slip.
         if (options.DataDir != null && !StartupFolders.TryMakeDataFolder(dataFolder.Root, out error)) return false;
@@ -97,9 +98,9 @@ internal static class Program
             return new World(new WorldOptions
             {
                 DataFolder = dataFolder,
-                Seed = options.Seed,
                 // A given seed makes the whole run repeatable, the wave order included.
-                ShuffleSeed = options.Seed,
+                Seed = options.Seed,
+                ClockSeed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId),
                 Backend = backend ?? (IFrameBackend)new HeadlessBackend(),
                 RethrowComponentExceptions = false,
             });

@@ -5,8 +5,9 @@ namespace MergeDefence.Platform;
 
 /// <summary>
 /// Keys and ids that belong to a deployment, not to the code. Each comes from its environment variable,
-/// else from settings.json in the data folder (a JSON object of strings), else its placeholder. A damaged
-/// settings file costs one log line and falls back to the placeholders; values never reach the log.
+/// else from settings.json in the data folder (a JSON object of strings), else its placeholder. The file is
+/// read as the stores are: a damaged one is kept aside with one log line and the placeholders are used;
+/// values never reach the log.
 /// </summary>
 public sealed class DeploymentSettings
 {
@@ -44,23 +45,15 @@ public sealed class DeploymentSettings
     public static DeploymentSettings Load(string? settingsFile, Func<string, string?> environment, EngineLog log)
     {
         var settings = new DeploymentSettings();
-        if (settingsFile != null && File.Exists(settingsFile))
+        if (settingsFile != null)
         {
             var fromFile = new Dictionary<string, string>(StringComparer.Ordinal);
-            string? problem;
-            try
+            var reader = new StoreFileReader("settings file", log)
             {
-                problem = ParseFile(File.ReadAllText(settingsFile), fromFile, settingsFile, log);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = "could not be read: " + e.Message;
-            }
-            if (problem != null)
-            {
-                log.Error($"settings file {settingsFile} is damaged ({problem}); using placeholders for its settings");
-            }
-            else
+                Fallback = "used placeholders for its settings",
+                KeepsValuesOutOfLog = true,
+            };
+            if (reader.TryRead(settingsFile, root => Fill(root, fromFile, settingsFile, log)))
             {
                 foreach (var (key, value) in fromFile) settings.values[key] = (value, SettingSource.SettingsFile);
             }
@@ -84,36 +77,27 @@ public sealed class DeploymentSettings
         _ => "is a placeholder",
     };
 
-    /// <summary>Fills <paramref name="into"/> from the file's text, or says what is wrong with it (never quoting a value).</summary>
-    private static string? ParseFile(string text, Dictionary<string, string> into, string path, EngineLog log)
+    /// <summary>Fills <paramref name="into"/> from the file's root, or says what is wrong with it (never quoting a value).</summary>
+    private static string? Fill(JsonElement root, Dictionary<string, string> into, string path, EngineLog log)
     {
-        try
+        if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+        var unknown = new List<string>();
+        foreach (var prop in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            var unknown = new List<string>();
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            var setting = Known.FirstOrDefault(s => s.Key == prop.Name);
+            if (setting == null)
             {
-                var setting = Known.FirstOrDefault(s => s.Key == prop.Name);
-                if (setting == null)
-                {
-                    unknown.Add(prop.Name);
-                    continue;
-                }
-                if (prop.Value.ValueKind != JsonValueKind.String) return $"setting \"{prop.Name}\" is not a string";
-                var value = prop.Value.GetString()?.Trim();
-                if (!string.IsNullOrEmpty(value)) into[prop.Name] = value;
+                unknown.Add(prop.Name);
+                continue;
             }
-            if (unknown.Count > 0)
-            {
-                log.Warning($"settings file {path}: unknown settings ignored: {string.Join(", ", unknown)}; known are {string.Join(", ", Known.Select(s => s.Key))}");
-            }
-            return null;
+            if (prop.Value.ValueKind != JsonValueKind.String) return $"setting \"{prop.Name}\" is not a string";
+            var value = prop.Value.GetString()?.Trim();
+            if (!string.IsNullOrEmpty(value)) into[prop.Name] = value;
         }
-        catch (JsonException e)
+        if (unknown.Count > 0)
         {
-            // Only the place: the parser's own message can quote a character of a value.
-            return $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}";
+            log.Warning($"settings file {path}: unknown settings ignored: {string.Join(", ", unknown)}; known are {string.Join(", ", Known.Select(s => s.Key))}");
         }
+        return null;
     }
 }

@@ -13,10 +13,10 @@ public sealed class PlatformServices : EngineSystem
     private PlatformServices(World world, DeploymentSettings settings)
     {
         Settings = settings;
-        EventReporter = new EventReporter(world.DataFolder?.AnalyticsFile, world.Log);
+        EventReporter = new EventReporter(world.DataFolder is { } folder ? GameFiles.AnalyticsFile(folder) : null, world.Log);
         SessionAnalytics = new SessionAnalytics(world.Log);
         SocialAppEvents = new SocialAppEvents(world.Log, Post);
-        InstallAttribution = new InstallAttribution(world.Log, Post, () => world.InternetReachable);
+        InstallAttribution = new InstallAttribution(world.Log, Post, () => InternetReachable);
     }
 
     public DeploymentSettings Settings { get; }
@@ -26,13 +26,15 @@ public sealed class PlatformServices : EngineSystem
     public SocialAppEvents SocialAppEvents { get; }
     public InstallAttribution InstallAttribution { get; }
     public int PendingCallbacks => posted.Count;
+    /// <summary>The device's internet reachability, as the services and the game see it; tests switch it off.</summary>
+    public bool InternetReachable { get; set; } = true;
 
     /// <summary>Installs the services on the world, reading the deployment settings unless given; once only.</summary>
     public static PlatformServices Install(World world, DeploymentSettings? settings = null)
     {
         var existing = world.GetSystem<PlatformServices>();
         if (existing != null) return existing;
-        settings ??= DeploymentSettings.FromEnvironmentAndFile(world.DataFolder?.SettingsFile, world.Log);
+        settings ??= DeploymentSettings.FromEnvironmentAndFile(world.DataFolder is { } folder ? GameFiles.SettingsFile(folder) : null, world.Log);
         return world.AddSystem(new PlatformServices(world, settings));
     }
 

@@ -14,10 +14,17 @@ public sealed class LaunchCommandLineTests
         });
 
         Assert.Null(command.Error);
-        Assert.Equal(new LaunchOptions
+        var expected = new LaunchOptions
         {
-            DataDir = "/tmp/md", Seed = -7, Width = 800, Height = 600, Frames = 30, Screenshot = "a/b.PNG", Zone = 9,
-        }, command.Options);
+            DataDir = "/tmp/md",
+            Seed = -7,
+            Width = 800,
+            Height = 600,
+            Frames = 30,
+            Screenshot = "a/b.PNG",
+            Zone = 9,
+        };
+        Assert.Equal(expected, command.Options);
     }
 
     [Fact]

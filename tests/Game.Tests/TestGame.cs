@@ -14,7 +14,6 @@ public sealed class TestGame : IDisposable
         {
             DataFolder = new DataFolder(DataDir),
             Seed = 1,
-            ShuffleSeed = 1,
             RethrowComponentExceptions = true,
         });
         if (register) GameSetup.Register(Host.World);
@@ -39,6 +38,27 @@ public sealed class TestGame : IDisposable
             list.Add(int.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture));
         }
         return list;
+    }
+
+    /// <summary>
+    /// A fresh game with <paramref name="keys"/> in its store and zone <paramref name="zone"/> opened directly
+    /// (as --zone does), its first frame run so the level has started.
+    /// </summary>
+    public static TestGame OpenZone(int zone, params (string Key, int Value)[] keys) => OpenZone(zone, keys, started: true);
+
+    /// <summary>
+    /// As the zone opener with stored keys; without <paramref name="started"/> the scene is
+    /// built but no frame has run, so a test can change a component before it starts.
+    /// <paramref name="prepareDataFolder"/> writes files into the data folder before the game reads it.
+    /// </summary>
+    public static TestGame OpenZone(int zone, IReadOnlyCollection<(string Key, int Value)> keys, bool started,
+        Action<string>? prepareDataFolder = null)
+    {
+        var game = new TestGame(prepareDataFolder);
+        foreach (var (key, value) in keys) game.World.Prefs.SetInt(key, value);
+        game.Host.LoadScene(GameSetup.ZoneBuildIndex(zone));
+        if (started) game.Host.Step();
+        return game;
     }
 
     public static void WriteFile(string dir, string name, string text) => File.WriteAllText(Path.Combine(dir, name), text);

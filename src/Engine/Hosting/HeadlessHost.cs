@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(WorldOptions? options = null, float realStep = 1f / 60f)
     {
-        options ??= new WorldOptions { RethrowComponentExceptions = true, Seed = 1, ShuffleSeed = 1 };
+        options ??= new WorldOptions { RethrowComponentExceptions = true, Seed = 1 };
         World = new World(options);
         RealStep = realStep;
     }

@@ -1,10 +1,11 @@
 namespace MergeDefence.Engine;
 
-/// <summary>Where the game keeps its files: preferences, the persistent data folder, logs and analytics.</summary>
+/// <summary>
+/// Where a game keeps its files: the engine's own stores (preferences, the persistent data folder) and
+/// logs; the game and its services name their own files inside <see cref="Root"/>.
+/// </summary>
 public sealed class DataFolder
 {
-    public const string GameFolderName = "merge-defence";
-
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
@@ -17,17 +18,18 @@ public sealed class DataFolder
     public string SaveFile => Path.Combine(PersistentDataPath, "save.json");
     public string LogsFolder => Path.Combine(Root, "logs");
     public string LogFile => Path.Combine(LogsFolder, "game.log");
-    public string AnalyticsFile => Path.Combine(Root, "analytics.jsonl");
-    public string SettingsFile => Path.Combine(Root, "settings.json");
 
-    /// <summary>$XDG_DATA_HOME/merge-defence, else ~/.local/share/merge-defence.</summary>
-    public static DataFolder Default()
+    /// <summary>A file of the game's own directly in the data folder.</summary>
+    public string FileNamed(string fileName) => Path.Combine(Root, fileName);
+
+    /// <summary>$XDG_DATA_HOME/<paramref name="appFolderName"/>, else ~/.local/share/<paramref name="appFolderName"/>.</summary>
+    public static DataFolder Default(string appFolderName)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return new DataFolder(Path.Combine(baseDir, GameFolderName));
+        return new DataFolder(Path.Combine(baseDir, appFolderName));
     }
 
     /// <summary>

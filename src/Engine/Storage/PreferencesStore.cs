@@ -92,35 +92,24 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        string? text = StoreFile.TryRead(path, out string? problem);
-        if (text != null) problem = Parse(text);
-        if (problem == null) return;
+        if (path == null) return;
+        // An unusable file is moved aside by the reader, so the first write cannot replace the player's progress.
+        if (new StoreFileReader("preferences file", log).TryRead(path, Parse)) return;
         values.Clear();
         order.Clear();
-        // An unreadable file is moved aside too, so the first write cannot replace the player's progress.
-        log.Error(StoreFile.SetAside("preferences file", path, problem));
     }
 
-    /// <summary>Fills the store from the text, or says what is wrong with it.</summary>
-    private string? Parse(string text)
+    /// <summary>Fills the store from the file's root, or says what is wrong with it.</summary>
+    private string? Parse(JsonElement root)
     {
-        try
+        if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+        foreach (var prop in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(text, StoreFile.ParseOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "is damaged (not a JSON object)";
-            foreach (var prop in doc.RootElement.EnumerateObject())
-            {
-                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out var v))
-                    return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(prop.Value)}, not a 32-bit integer)";
-                if (!values.ContainsKey(prop.Name)) order.Add(prop.Name);
-                values[prop.Name] = v;
-            }
-            return null;
+            if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out var v))
+                return $"key \"{prop.Name}\" holds {StoreFileReader.Excerpt(prop.Value)}, not a 32-bit integer";
+            if (!values.ContainsKey(prop.Name)) order.Add(prop.Name);
+            values[prop.Name] = v;
         }
-        catch (JsonException e)
-        {
-            return $"is damaged (not valid JSON: {e.Message})";
-        }
+        return null;
     }
 }

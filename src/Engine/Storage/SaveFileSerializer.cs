@@ -79,39 +79,28 @@ public sealed class SaveFileSerializer
 
     private void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        string? text = StoreFile.TryRead(path, out string? problem);
-        if (text != null) problem = Parse(text);
-        if (problem == null) return;
+        if (path == null) return;
+        if (new StoreFileReader("save file", log).TryRead(path, Parse)) return;
         lists.Clear();
         order.Clear();
-        log.Error(StoreFile.SetAside("save file", path, problem));
     }
 
-    private string? Parse(string text)
+    private string? Parse(JsonElement root)
     {
-        try
+        if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+        foreach (var prop in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(text, StoreFile.ParseOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "is damaged (not a JSON object)";
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            if (prop.Value.ValueKind != JsonValueKind.Array) return $"key \"{prop.Name}\" holds {StoreFileReader.Excerpt(prop.Value)}, not a list";
+            var list = new List<int>();
+            foreach (var item in prop.Value.EnumerateArray())
             {
-                if (prop.Value.ValueKind != JsonValueKind.Array) return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(prop.Value)}, not a list)";
-                var list = new List<int>();
-                foreach (var item in prop.Value.EnumerateArray())
-                {
-                    if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var v))
-                        return $"is damaged (key \"{prop.Name}\" holds {StoreFile.Excerpt(item)}, not a 32-bit integer)";
-                    list.Add(v);
-                }
-                if (!lists.ContainsKey(prop.Name)) order.Add(prop.Name);
-                lists[prop.Name] = list;
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var v))
+                    return $"key \"{prop.Name}\" holds {StoreFileReader.Excerpt(item)}, not a 32-bit integer";
+                list.Add(v);
             }
-            return null;
+            if (!lists.ContainsKey(prop.Name)) order.Add(prop.Name);
+            lists[prop.Name] = list;
         }
-        catch (JsonException e)
-        {
-            return $"is damaged (not valid JSON: {e.Message})";
-        }
+        return null;
     }
 }

@@ -33,10 +33,17 @@ public sealed class Spawner : Component
     private Action? rebuildCurrentArmy;
     private Action? rebuildQuitAppArmy;
     private int quitAppRebuilds;
+    // The saved soldiers the relaunch routine has still to place, in saved order. Every relaunch list
+    // written before the replay is over lists them after the field, so a quit, pause, purchase or merge
+    // part-way through keeps the whole army.
+    private readonly List<int> unplacedArmy = new();
+    private bool savedArmyQueued;
 
     protected override void OnCreated()
     {
         LoadData();
+        // Queued now: a quit between this and the level start must not write an empty army.
+        if (LevelDataLoadManager.Live is { shouldLoadFromSavedState: true }) QueueSavedArmy();
     }
 
     protected override void OnStarted()
@@ -134,7 +141,7 @@ public sealed class Spawner : Component
         rebuildQuitAppArmy ??= () =>
         {
             quitAppRebuilds++;
-            RebuildAndSave(QuitAppArmyIndex, OstrelConstants.QuitAppArmyIndex);
+            RebuildAndSave(QuitAppArmyIndex, OstrelConstants.QuitAppArmyIndex, unplacedArmy);
         };
         World.Tweens.DelayedCall(SaveDelay, rebuildQuitAppArmy, independent: true);
         World.Prefs.SetInt(OstrelConstants.LastPlayedLevel, World.Scenes.ActiveSceneIndex);
@@ -157,24 +164,38 @@ public sealed class Spawner : Component
     /// <summary>Replays the saved army, one soldier every 0.15 s of game time, on random free spots.</summary>
     public IEnumerator SpawnPlayerForQuitApp()
     {
-        // A purchase, merge or pause during the replay rebuilds the live list from the field; the replay
-        // works from the army as saved, so those rebuilds cannot cut it short.
-        var saved = new List<int>(QuitAppArmyIndex);
+        // The replay works from its own queue, so a purchase, merge or pause that rebuilds the live list
+        // cannot cut it short.
+        if (!savedArmyQueued) QueueSavedArmy();
+        savedArmyQueued = false;
         int rebuildsBefore = quitAppRebuilds;
-        for (int i = 0; i < saved.Count; i++)
+        while (unplacedArmy.Count > 0)
         {
-            int level = saved[i];
-            if (!SoldierModels.IsValidLevel(level))
-            {
-                World.Log.Warning($"saved army ({OstrelConstants.QuitAppArmyIndex}) entry {i} is {level}, not a soldier level "
-                    + $"from {SoldierModels.MinLevel} to {SoldierModels.MaxLevel}; skipped");
-                continue;
-            }
+            int level = unplacedArmy[0];
+            unplacedArmy.RemoveAt(0);
             SpawnObject(level, false);
             yield return Wait.Seconds(RelaunchSpawnInterval);
         }
-        // Such a rebuild left out the soldiers replayed after it; save the whole army again.
+        // Such a rebuild listed the soldiers still to come after the field, not in spot order; save the army as it stands.
         if (quitAppRebuilds != rebuildsBefore) SaveDataForQuitApp();
+    }
+
+    // The relaunch list's soldier levels, in order, for the routine to place; other entries are logged and dropped.
+    private void QueueSavedArmy()
+    {
+        unplacedArmy.Clear();
+        for (int i = 0; i < QuitAppArmyIndex.Count; i++)
+        {
+            int level = QuitAppArmyIndex[i];
+            if (SoldierModels.IsValidLevel(level))
+            {
+                unplacedArmy.Add(level);
+                continue;
+            }
+            World.Log.Warning($"saved army ({OstrelConstants.QuitAppArmyIndex}) entry {i} is {level}, not a soldier level "
+                + $"from {SoldierModels.MinLevel} to {SoldierModels.MaxLevel}; skipped");
+        }
+        savedArmyQueued = true;
     }
 
     private SoldierManager? PlaceSoldier(SpotHandler spot, int level)
@@ -201,7 +222,7 @@ public sealed class Spawner : Component
         return soldier;
     }
 
-    private void RebuildAndSave(List<int> list, string key)
+    private void RebuildAndSave(List<int> list, string key, List<int>? stillToPlace = null)
     {
         if (!IsAlive()) return;
         list.Clear();
@@ -212,6 +233,7 @@ public sealed class Spawner : Component
             var drag = IsLive(soldier.tapAndHold) ? soldier.tapAndHold! : soldier.GetComponent<TapAndHoldMovement>();
             if (drag != null) list.Add(drag.Level);
         }
+        if (stillToPlace != null) list.AddRange(stillToPlace);
         World.SaveFile.Save(key, list);
     }
 }

@@ -87,7 +87,6 @@ public sealed class TapAndHoldMovement : Component
         FindReferences();
         bool wasHeld = isObjectSelected;
         isObjectSelected = true;
-        // The tutorial's drag step reacts here once the tutorial exists.
         offset = TryGroundPoint(ray, out var ground) ? Transform.Position - ground : Vector3.Zero;
         // Picked again without a release in between: it is already up.
         if (wasHeld) return;
@@ -151,7 +150,7 @@ public sealed class TapAndHoldMovement : Component
         }
     }
 
-    // Away from its own spot the soldier holds fire until it is dropped; dropping its target comes with targeting.
+    // Away from its own spot the soldier holds fire until it is dropped.
     private void StopFighting()
     {
         if (soldier != null) soldier.canDetectEnemy = false;
@@ -277,7 +276,6 @@ public sealed class TapAndHoldMovement : Component
 
     private static void MoveHome(SoldierManager who, SpotHandler spot)
     {
-        // Dropping its current target comes with targeting.
         PlaceOn(who, spot);
         var drag = IsLive(who.tapAndHold) ? who.tapAndHold : who.GetComponent<TapAndHoldMovement>();
         if (drag != null) drag.PreviousSpotHandler = spot;

@@ -19,8 +19,6 @@ public sealed class CameraMovement : Component
     /// <summary>The zoom gets a head start before the rig begins to move.</summary>
     public const float FlyInDelay = 0.45f;
     public const int TargetFrameRate = 60;
-    /// <summary>The tutorial's closing hint stays up a moment after the first boost.</summary>
-    private const float TutorialStopDelay = 0.25f;
     private const float MinimumShakeDirectionLength = 0.00001f;
 
     public float moveDuration = 1f;
@@ -99,7 +97,6 @@ public sealed class CameraMovement : Component
 
     public IEnumerator MakeGameFasterCR()
     {
-        // The tutorial's speed-up step ends on its first boost; that hook arrives with the tutorial itself.
         mouseUpTime = World.Time.Time;
         while (World.Time.Time - mouseUpTime <= resetDelay)
         {

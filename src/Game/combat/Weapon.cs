@@ -3,8 +3,7 @@ using MergeDefence.Engine;
 namespace MergeDefence.Game;
 
 /// <summary>
-/// One pooled projectile of a soldier. It knows its pool and the kind of shot its soldier's level throws;
-/// the flights come with targeting.
+/// One pooled projectile of a soldier. It knows its pool and the kind of shot its soldier's level throws.
 /// </summary>
 public sealed class Weapon : Component
 {

@@ -58,6 +58,7 @@ public static class ZoneSceneBuilder
 
         world.CreateObject(nameof(PlayerDetectionManager)).AddComponent<PlayerDetectionManager>().playerLayer = LayerMask.Of(GameLayers.Soldier);
 
+        world.CreateObject("PowerUpgrade").AddComponent(new PowerUpgradeManager { Percentagelist = new List<int>(PowerUpgradeManager.PickBonuses) });
         LevelHud.Build(world);
     }
 }

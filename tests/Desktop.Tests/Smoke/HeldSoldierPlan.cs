@@ -33,7 +33,6 @@ internal sealed class HeldSoldierPlan
             {
                 DataFolder = new DataFolder(data),
                 Seed = seed,
-                ShuffleSeed = seed,
                 RethrowComponentExceptions = true,
             });
             GameSetup.Register(host.World);

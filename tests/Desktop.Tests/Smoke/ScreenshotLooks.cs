@@ -1,4 +1,3 @@
-using MergeDefence.Game;
 using Xunit;
 
 namespace MergeDefence.Desktop.Tests;
