@@ -1,9 +1,10 @@
 using System.Numerics;
 using MergeDefence.Bench;
 using MergeDefence.Engine;
+using MergeDefence.Game;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>
 /// The renderer's effects as the window draws them: the battle benchmark's still picture, once with its
