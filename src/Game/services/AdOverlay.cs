@@ -122,7 +122,7 @@ public sealed class AdOverlay : Component
         overlay.panel = panelRect.Owner;
 
         var badge = Element(world, "AdBadge", panelRect.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(420f, 96f));
-        badge.Owner.AddComponent(new Image { Sprite = HudSprites.Pill, DrawMode = ImageDrawMode.NineSlice, Color = BadgeColor, RaycastTarget = false });
+        badge.Owner.AddComponent(new Image { Sprite = CardSprite.Value, DrawMode = ImageDrawMode.NineSlice, Color = BadgeColor, RaycastTarget = false });
         Label(badge, "STAND-IN", 54f, Color.White, outline: true);
 
         var card = Element(world, "AdCard", panelRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(920f, 1280f));
@@ -144,8 +144,8 @@ public sealed class AdOverlay : Component
             "", 64f, Ink, outline: false);
 
         var track = Element(world, "AdProgress", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(760f, 36f));
-        track.Owner.AddComponent(new Image { Sprite = HudSprites.Pill, DrawMode = ImageDrawMode.NineSlice, Color = TrackColor, RaycastTarget = false });
-        var fill = Inset(world, "AdProgressFill", track.Transform, 6f);
+        track.Owner.AddComponent(new Image { Color = TrackColor, RaycastTarget = false });
+        var fill = Inset(world, "AdProgressFill", track.Transform, 5f);
         overlay.progressFill = fill.Owner.AddComponent(new Image
         {
             Color = FillColor,
