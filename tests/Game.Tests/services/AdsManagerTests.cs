@@ -34,9 +34,13 @@ public sealed class AdsManagerTests
         Assert.Equal(GameSetup.HomeBuildIndex, game.World.Scenes.ActiveSceneIndex);
         game.World.Scenes.LoadScene(GameSetup.ZoneBuildIndex(0));
         game.Host.Step();
+        game.World.Scenes.LoadScene(GameSetup.StartBuildIndex); // its copy of the manager gives way
+        game.Host.Step(3);
         Assert.Same(ads, AdsManager.Instance);
         Assert.Single(game.World.FindObjectsOfType<AdsManager>(includeInactive: true));
         Assert.Single(game.World.FindObjectsOfType<AdOverlay>(includeInactive: true));
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("warning: advertisements", StringComparison.Ordinal));
+        Assert.Single(game.Log, l => l == "ad network: initialised");
     }
 
     [Fact]
