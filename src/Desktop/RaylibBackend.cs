@@ -25,6 +25,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     private bool buttonDown;
     private string? screenshotPath;
     private bool open;
+    private bool firstFrameShown;
 
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public OverlayViewport Viewport { get; private set; }
@@ -148,6 +149,12 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
         }
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (!firstFrameShown)
+        {
+            // Start-up time is measured up to this line (bench/StartTime).
+            firstFrameShown = true;
+            log.Info($"first frame shown, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
     }
 
     private void WriteScreenshot(string path)
