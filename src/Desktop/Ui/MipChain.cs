@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MergeDefence.Desktop;
 
 /// <summary>
@@ -58,6 +60,7 @@ internal static class MipChain
         return all;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Halve(byte[] px, int src, int sw, int sh, int dst, int dw, int dh, int channels)
     {
         for (int y = 0; y < dh; y++)

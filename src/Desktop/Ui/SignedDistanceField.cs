@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MergeDefence.Desktop;
 
 /// <summary>
@@ -30,6 +32,7 @@ internal sealed class SignedDistanceField
     /// <paramref name="pad"/> pixels on every side, into <paramref name="output"/> with its top-left at
     /// (<paramref name="x"/>, <paramref name="y"/>) and rows <paramref name="stride"/> bytes apart.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write(ReadOnlySpan<byte> coverage, int width, int height, int pad, float spread,
         Span<byte> output, int stride, int x, int y)
     {
@@ -88,6 +91,7 @@ internal sealed class SignedDistanceField
     }
 
     /// <summary>Squared distance to the nearest zero, in place: columns, then rows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Transform(float[] grid, int w, int h)
     {
         for (int col = 0; col < w; col++) Line(grid, col, w, h);
@@ -95,6 +99,7 @@ internal sealed class SignedDistanceField
     }
 
     /// <summary>The one-dimensional transform: the lower envelope of parabolas rooted at every sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Line(float[] grid, int offset, int step, int n)
     {
         for (int q = 0; q < n; q++) line[q] = grid[offset + q * step];

@@ -19,6 +19,8 @@ public sealed class DataFolder
     public string LogFile => Path.Combine(LogsFolder, "game.log");
     public string AnalyticsFile => Path.Combine(Root, "analytics.jsonl");
     public string SettingsFile => Path.Combine(Root, "settings.json");
+    /// <summary>Work kept between runs to start faster (<see cref="CacheFile"/>); deleting it only costs time.</summary>
+    public string CacheFolder => Path.Combine(Root, "cache");
 
     /// <summary>$XDG_DATA_HOME/merge-defence, else ~/.local/share/merge-defence.</summary>
     public static DataFolder Default()
