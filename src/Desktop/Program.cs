@@ -89,13 +89,15 @@ internal static class Program
 
             if (backend != null)
             {
+                // The font's atlas is built on a worker while the window opens.
+                var font = UiFontLoading.Start(null);
                 if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
                 {
                     world.Log.Error(windowError ?? "the window could not be opened");
                     return ExitCodes.Failed;
                 }
                 // Overlays draw over the 3D view, in the order added: register them here.
-                backend.AddOverlay(new UiOverlayDrawer(world));
+                backend.AddOverlay(new UiOverlayDrawer(world, font));
             }
 
             world.LoadSceneNow(firstScene);

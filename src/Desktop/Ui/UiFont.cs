@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MergeDefence.Engine;
 
 namespace MergeDefence.Desktop;
@@ -39,29 +38,10 @@ internal sealed class UiFont : IFontMetrics, IDisposable
     public bool IsBuiltIn { get; }
     public UiFontAtlas Atlas { get; }
 
-    /// <summary>Loads the first usable candidate of <see cref="UiFontFinder"/>; needs the window (a GL context).</summary>
-    public static UiFont Load(string? explicitPath, EngineLog log)
-    {
-        var tried = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (path, source) in UiFontFinder.Candidates(explicitPath))
-        {
-            if (!tried.Add(path)) continue;
-            string reason = "not a readable .ttf or .otf file";
-            var data = UiFontFinder.IsFontFile(path) ? UiFontFile.TryRead(path, out reason) : null;
-            if (data == null)
-            {
-                // Only the fonts someone asked for are worth a line; a bad system font is just passed over.
-                if (source is "--font" or UiFontFinder.EnvironmentVariable) log.Warning($"font '{path}' from {source} cannot be used: {reason}");
-                continue;
-            }
-            var font = TryLoad(path, data, log);
-            if (font != null) return font;
-        }
-        log.Warning($"no usable TrueType font found (set {UiFontFinder.EnvironmentVariable} to a .ttf file); using the built-in font");
-        return LoadBuiltIn();
-    }
+    /// <summary>A TrueType font whose atlas is on the GPU.</summary>
+    public static UiFont FromFile(UiFontAtlas atlas, string path) => new(atlas, builtIn: false, path);
 
-    /// <summary>raylib's own pixel font, turned into the same kind of atlas.</summary>
+    /// <summary>raylib's own pixel font, turned into the same kind of atlas; needs the window.</summary>
     public static UiFont LoadBuiltIn()
     {
         var glyphs = UiGlyphSource.BuiltIn(BuiltInScale, out float baseSize);
@@ -70,33 +50,14 @@ internal sealed class UiFont : IFontMetrics, IDisposable
         return new UiFont(atlas, builtIn: true, "raylib built-in font");
     }
 
-    private static UiFont? TryLoad(string path, byte[] data, EngineLog log)
-    {
-        var sw = Stopwatch.StartNew();
-        var codepoints = Codepoints();
-        var glyphs = UiGlyphSource.TrueType(data, RasterSize, codepoints);
-        if (glyphs == null)
-        {
-            log.Warning($"font '{path}' could not be read; trying another");
-            return null;
-        }
-        var atlas = UiFontAtlas.Upload(UiGlyphAtlasImage.Build(glyphs, RasterSize));
-        if (atlas == null)
-        {
-            log.Warning($"font '{path}': the GPU refused its atlas; trying another");
-            return null;
-        }
-        log.Info($"UI font: {path}, distance field from {RasterSize} px, {atlas.TextureWidth}x{atlas.TextureHeight} ({sw.ElapsedMilliseconds} ms)");
-        return new UiFont(atlas, builtIn: false, path);
-    }
-
     public float Advance(char c, float fontSize) => c == '\n' ? 0f : advancePerPixel[glyphOf[c]] * fontSize;
 
     public float LineHeight(float fontSize) => LineFactor * fontSize;
 
     public int GlyphIndex(char c) => glyphOf[c];
 
-    private static int[] Codepoints()
+    /// <summary>What the atlas holds: Latin-1, typographic punctuation, arrows and the symbols the HUD uses.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);

@@ -27,8 +27,14 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
 
     /// <summary>Needs the open window. <paramref name="fontPath"/> is the --font option, if the command line has one.</summary>
     public UiOverlayDrawer(World world, string? fontPath = null)
+        : this(world, UiFontLoading.Now(fontPath))
     {
-        font = UiFont.Load(fontPath, world.Log);
+    }
+
+    /// <summary>Needs the open window; takes the font whose loading <see cref="UiFontLoading.Start"/> began before it opened.</summary>
+    public UiOverlayDrawer(World world, UiFontLoading fontLoading)
+    {
+        font = fontLoading.Finish(world.Log);
         world.UI.FontMetrics = font;
         text = new UiTextDrawer(font, textures);
         shader = UiShader.TryLoad();
