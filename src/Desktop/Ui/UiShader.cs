@@ -4,9 +4,9 @@ namespace MergeDefence.Desktop;
 
 /// <summary>
 /// The one shader the whole UI is drawn with, so images and texts never break the batch. A triangle is
-/// either plain (texture × colour) or a glyph of the distance-field font, drawn as fill over outline in
-/// one pass: the fill colour is the vertex colour, the outline's width (atlas texels) rides in the
-/// position's z (negative for plain triangles) and its colour in the normal (see <see cref="UiTriangleWriter"/>).
+/// either plain (texture × colour) or a glyph of the distance-field font: the glyph's shape, grown by
+/// as many atlas texels as the position's z says (its outline), in the vertex colour, with one window
+/// pixel of smoothing at any scale. A negative z marks a plain triangle (see <see cref="UiTriangleWriter"/>).
 /// </summary>
 internal sealed class UiShader : IDisposable
 {
@@ -17,22 +17,16 @@ internal sealed class UiShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out vec4 fragOutline;
-        flat out float fragWidth;
+        flat out float fragGrow;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragWidth = vertexPosition.z;
-            // rlgl normalises normals: the colour comes back as the ratios of x and y to z.
-            float rg = floor(vertexNormal.x / vertexNormal.z + 0.5);
-            float ba = floor(vertexNormal.y / vertexNormal.z + 0.5);
-            fragOutline = vec4(floor(rg / 256.0), mod(rg, 256.0), floor(ba / 256.0), mod(ba, 256.0)) / 255.0;
+            fragGrow = vertexPosition.z;
             gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
@@ -41,15 +35,14 @@ internal sealed class UiShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in vec4 fragOutline;
-        flat in float fragWidth;
+        flat in float fragGrow;
         uniform sampler2D texture0;
         out vec4 finalColor;
         const float spread = SPREAD;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            if (fragWidth < 0.0)
+            if (fragGrow < 0.0)
             {
                 finalColor = texel * fragColor;
                 return;
@@ -57,12 +50,10 @@ internal sealed class UiShader : IDisposable
             // Texels per window pixel: one pixel of smoothing at any scale or rotation.
             vec2 size = vec2(textureSize(texture0, 0));
             float pixel = max(0.5 * (length(dFdx(fragTexCoord * size)) + length(dFdy(fragTexCoord * size))), 1e-3);
-            float d = (texel.r - 0.5) * 2.0 * spread;
-            float fill = clamp(d / pixel + 0.5, 0.0, 1.0) * fragColor.a;
-            float edge = clamp((d + fragWidth) / pixel + 0.5, 0.0, 1.0) * fragOutline.a * (1.0 - fill);
-            float a = fill + edge;
-            if (a <= 0.0) discard;
-            finalColor = vec4((fragColor.rgb * fill + fragOutline.rgb * edge) / a, a);
+            float d = (texel.r - 0.5) * 2.0 * spread + fragGrow;
+            float coverage = clamp(d / pixel + 0.5, 0.0, 1.0);
+            if (coverage <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
         }
         """;
 

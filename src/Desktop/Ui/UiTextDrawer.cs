@@ -4,10 +4,11 @@ using MergeDefence.Engine;
 namespace MergeDefence.Desktop;
 
 /// <summary>
-/// Draws a laid-out text: the shadow, then the coloured runs with their outline in the same pass (one
-/// quad per glyph of the distance-field atlas), then the inline sprites. Glyphs are placed with the same
-/// advances the layout measured, through the full local-to-window transform, so rotated and scaled labels
-/// stay exact.
+/// Draws a laid-out text in one batch from the distance-field atlas: the shadow, then every glyph grown
+/// by the outline in the outline colour, then every glyph in its run's colour, then the inline sprites.
+/// Outlines go under all the fills rather than with each glyph, so a glyph's outline never covers its
+/// neighbour. Glyphs are placed with the same advances the layout measured, through the full
+/// local-to-window transform, so rotated and scaled labels stay exact.
 /// </summary>
 internal sealed class UiTextDrawer
 {
@@ -26,40 +27,37 @@ internal sealed class UiTextDrawer
         if (color.A <= 0.002f || layout.Runs.Count == 0) return;
         float pixelScale = new Vector2(toWindow.M11, toWindow.M12).Length();
         if (pixelScale <= 1e-4f) return;
+        UiTriangleWriter.BeginGlyphs(font.Atlas.TextureId);
         if (shadowOffset != Vector2.Zero && shadowColor.A > 0f)
-            Glyphs(layout, toWindow, pixelScale, metrics, shadowOffset, color, shadowColor.WithAlpha(shadowColor.A * color.A), 0f, default);
-        bool outlined = outlineWidth > 0f && outlineColor.A > 0f;
-        Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, null,
-            outlined ? outlineWidth : 0f, outlined ? Color32.From(outlineColor.WithAlpha(outlineColor.A * color.A)) : default);
+            Glyphs(layout, toWindow, pixelScale, metrics, shadowOffset, color, shadowColor.WithAlpha(shadowColor.A * color.A), 0f);
+        if (outlineWidth > 0f && outlineColor.A > 0f)
+            Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, outlineColor.WithAlpha(outlineColor.A * color.A), outlineWidth);
+        Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, null, 0f);
+        UiTriangleWriter.End();
         Sprites(layout, toWindow, pixelScale, color.A);
     }
 
     /// <summary>
-    /// One quad per glyph; <paramref name="flat"/> paints them all one colour (the shadow). Each quad reaches
-    /// past the glyph as far as its outline and one pixel of smoothing need.
+    /// One quad per glyph, grown by <paramref name="grow"/> logical pixels; <paramref name="flat"/> paints
+    /// them all one colour (shadow, outline). Each quad reaches as far past the glyph as the growth and one
+    /// pixel of smoothing need.
     /// </summary>
     private void Glyphs(TextLayout layout, in Matrix3x2 m, float pixelScale, IFontMetrics metrics, Vector2 offset,
-        Color baseColor, Color? flat, float outlineWidth, Color32 outline)
+        Color baseColor, Color? flat, float grow)
     {
         var atlas = font.Atlas;
         float tw = atlas.TextureWidth, th = atlas.TextureHeight;
-        float maxOutline = UiShader.Spread - 1f;
         var runs = layout.Runs;
-        UiTriangleWriter.BeginGlyphs(atlas.TextureId, 0f, outline);
-        float setOutline = 0f;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             if (run.IsSprite || run.FontSize <= 0f) continue;
             var c = Color32.From(flat ?? (run.HasColor ? run.Color.WithAlpha(run.Color.A * baseColor.A) : baseColor));
-            if (c.A == 0 && outline.A == 0) continue;
+            if (c.A == 0) continue;
             float k = run.FontSize / atlas.BaseSize;
-            float texels = MathF.Min(outlineWidth / k, maxOutline);
-            if (texels != setOutline)
-            {
-                UiTriangleWriter.Outline(texels, outline);
-                setOutline = texels;
-            }
+            // The field stops at its spread: a wider outline is drawn as wide as it reaches.
+            float texels = MathF.Min(grow / k, UiShader.Spread - 1f);
+            UiTriangleWriter.Grow(texels);
             float reach = MathF.Min(UiFontAtlas.Padding - 1f, texels + 1f / (k * pixelScale) + 1f);
             float x = run.X + offset.X;
             float top = run.Y + offset.Y;
@@ -88,7 +86,6 @@ internal sealed class UiTextDrawer
                 x += advance;
             }
         }
-        UiTriangleWriter.End();
     }
 
     private void Sprites(TextLayout layout, in Matrix3x2 m, float pixelScale, float alpha)

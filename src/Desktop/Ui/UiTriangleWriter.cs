@@ -4,41 +4,33 @@ using Raylib_cs;
 namespace MergeDefence.Desktop;
 
 /// <summary>
-/// Emits textured, coloured triangles in window pixels through rlgl, for <see cref="UiShader"/>;
-/// consecutive calls with one texture end up in one draw call.
+/// Emits textured, coloured triangles in window pixels through rlgl, for <see cref="UiShader"/>, which
+/// reads the position's z: negative for plain triangles, else how far glyphs grow. Consecutive calls with
+/// one texture end up in one draw call.
 /// </summary>
 internal static class UiTriangleWriter
 {
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
 
-    private static float z = Plain;
     private const float Plain = -1f;
+    private static float z = Plain;
 
     /// <summary>Plain triangles: texture × colour.</summary>
     public static void Begin(uint texture)
     {
         Open(texture);
         z = Plain;
-        Rlgl.Normal3f(0f, 0f, 1f);
     }
 
-    /// <summary>
-    /// Glyphs of a distance-field atlas: vertex colours fill them and <paramref name="outline"/> rings them,
-    /// <paramref name="outlineTexels"/> wide (0 for none).
-    /// </summary>
-    public static void BeginGlyphs(uint texture, float outlineTexels, in Color32 outline)
+    /// <summary>Glyphs of a distance-field atlas in the vertex colours, grown by <see cref="Grow"/> (none at first).</summary>
+    public static void BeginGlyphs(uint texture)
     {
         Open(texture);
-        Outline(outlineTexels, outline);
+        z = 0f;
     }
 
-    /// <summary>Changes the outline for the glyphs that follow, in the same draw.</summary>
-    public static void Outline(float outlineTexels, in Color32 outline)
-    {
-        z = MathF.Max(0f, outlineTexels);
-        // Two 16-bit numbers as the direction (rg, ba, 1): rlgl normalises it, the shader takes the ratios.
-        Rlgl.Normal3f(outline.R * 256f + outline.G, outline.B * 256f + outline.A, 1f);
-    }
+    /// <summary>Grows the glyphs that follow by <paramref name="texels"/> of their atlas, in the same draw: their outline.</summary>
+    public static void Grow(float texels) => z = MathF.Max(0f, texels);
 
     private static void Open(uint texture)
     {
@@ -53,7 +45,6 @@ internal static class UiTriangleWriter
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.Normal3f(0f, 0f, 1f);
     }
 
     public static void Vertex(Vector2 window, Vector2 uv, in Color32 c)
