@@ -89,8 +89,8 @@ internal static class Program
 
             if (backend != null)
             {
-                // The font's atlas is built on a worker while the window opens.
-                var font = UiFontLoading.Start(null);
+                // The font is found and its atlas read or built on a worker while the window opens.
+                var font = UiFontLoading.Start(null, dataFolder.CacheFolder);
                 if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
                 {
                     world.Log.Error(windowError ?? "the window could not be opened");

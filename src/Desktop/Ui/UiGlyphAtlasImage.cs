@@ -14,7 +14,8 @@ internal sealed class UiGlyphAtlasImage
     private const int CellGrid = 8;
     private const int MaximumSide = 4096;
 
-    private UiGlyphAtlasImage(int width, int height, int levels, byte[] pixels, float baseSize, UiGlyph[] glyphs, int[] codepoints)
+    /// <summary>An atlas as <see cref="UiGlyphAtlasCache"/> reads it back; the caller has checked the parts fit together.</summary>
+    internal UiGlyphAtlasImage(int width, int height, int levels, byte[] pixels, float baseSize, UiGlyph[] glyphs, int[] codepoints)
     {
         Width = width;
         Height = height;
@@ -34,8 +35,11 @@ internal sealed class UiGlyphAtlasImage
     public UiGlyph[] Glyphs { get; }
     public int[] Codepoints { get; }
 
-    /// <summary>Packs the glyphs in rows, tallest first, and writes their fields; they are made in parallel.</summary>
-    public static UiGlyphAtlasImage Build(IReadOnlyList<UiGlyphBitmap> bitmaps, float baseSize)
+    /// <summary>
+    /// Packs the glyphs in rows, tallest first, and writes their fields: on every core, or on this thread
+    /// alone when the work runs beside something that needs the other cores.
+    /// </summary>
+    public static UiGlyphAtlasImage Build(IReadOnlyList<UiGlyphBitmap> bitmaps, float baseSize, bool parallel = true)
     {
         int n = bitmaps.Count;
         var order = new int[n];
@@ -73,7 +77,8 @@ internal sealed class UiGlyphAtlasImage
         if (height > MaximumSide) throw new InvalidOperationException($"the glyphs need a {width} × {height} atlas, more than {MaximumSide} texels high");
 
         var top = new byte[width * height];
-        Parallel.For(0, n, () => new SignedDistanceField(), (i, _, field) =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 };
+        Parallel.For(0, n, options, () => new SignedDistanceField(), (i, _, field) =>
         {
             var b = bitmaps[i];
             if (!b.IsBlank) field.Write(b.Coverage, b.Width, b.Height, Padding, UiShader.Spread, top, width, cellX[i], cellY[i]);

@@ -27,7 +27,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
 
     /// <summary>Needs the open window. <paramref name="fontPath"/> is the --font option, if the command line has one.</summary>
     public UiOverlayDrawer(World world, string? fontPath = null)
-        : this(world, UiFontLoading.Now(fontPath))
+        : this(world, UiFontLoading.Now(fontPath, world.DataFolder?.CacheFolder))
     {
     }
 
