@@ -3,9 +3,9 @@ using MergeDefence.Engine;
 namespace MergeDefence.Desktop;
 
 /// <summary>
-/// The UI font as one distance-field atlas, which draws crisp at every size, outline included, in one
-/// pass. It is also the engine's text measure: advances come from the same glyphs, so layout and drawing
-/// agree at every size. Without a font file it falls back to raylib's built-in font, with one log line.
+/// The UI font as one distance-field atlas, which draws crisp at every size and gives any outline width
+/// from the same texture. It is also the engine's text measure: advances come from the same glyphs, so
+/// layout and drawing agree at every size. Without a font file it falls back to raylib's built-in font.
 /// </summary>
 internal sealed class UiFont : IFontMetrics, IDisposable
 {
