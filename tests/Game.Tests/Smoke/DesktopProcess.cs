@@ -32,10 +32,14 @@ internal static class DesktopProcess
         return FindOnPath("dotnet") ?? "dotnet";
     }
 
-    /// <summary>Runs the game to the end, or kills it (and everything it started) after <see cref="Timeout"/>.</summary>
-    public static ProcessResult Run(IEnumerable<string> gameArgs, bool virtualDisplay, string workingDirectory)
+    /// <summary>
+    /// Runs the game (or another executable built beside the tests, such as a benchmark) to the end, or
+    /// kills it (and everything it started) after <see cref="Timeout"/>.
+    /// </summary>
+    public static ProcessResult Run(IEnumerable<string> gameArgs, bool virtualDisplay, string workingDirectory, string? executable = null)
     {
-        if (!File.Exists(ExecutablePath)) throw new FileNotFoundException("the game executable is not beside the tests", ExecutablePath);
+        executable ??= ExecutablePath;
+        if (!File.Exists(executable)) throw new FileNotFoundException("the executable is not beside the tests", executable);
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
@@ -56,7 +60,7 @@ internal static class DesktopProcess
             start.FileName = DotnetHost();
             start.Environment.Remove("DISPLAY");
         }
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
 
         var stdout = new StringBuilder();
