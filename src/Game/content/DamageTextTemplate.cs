@@ -7,7 +7,7 @@ public static class DamageTextTemplate
 {
     public const int PoolSize = 40;
     /// <summary>At this distance from the camera the label has its font size; nearer is larger.</summary>
-    public const float ReferenceDistance = 20f;
+    public const float ReferenceDistance = 24f;
 
     private static readonly Color TextColor = new(1f, 0.93f, 0.55f);
     private static readonly Color Outline = new(0.35f, 0.05f, 0.02f);

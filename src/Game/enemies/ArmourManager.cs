@@ -25,7 +25,7 @@ public sealed class ArmourManager : Component
             if (!IsLive(piece)) continue;
             piece.Transform.SetParent(null, keepWorldPose: true);
             piece.IsKinematic = false;
-            // Whole numbers, each draw including its first bound and excluding its second: z runs from 2 down past −2.
+            // Whole numbers, each draw including its first bound and excluding its second: z runs from 2 down to −1.
             float x = random.Range(-2, 1);
             float y = random.Range(3, 4);
             float z = 2 - random.Range(0, 4);

@@ -26,7 +26,7 @@ public sealed partial class EnemyManager
     public const float PopSmallSize = 5f;
     public const float PopLargeSize = 6f;
     /// <summary>Screen pixels per unit of hit-number size, at the label's reference distance.</summary>
-    public const float PopPixelsPerSize = 10f;
+    public const float PopPixelsPerSize = 14f;
 
     /// <summary>
     /// Started by every hit: plays the effect of the highest mark the enemy carries (fire, then ice, then

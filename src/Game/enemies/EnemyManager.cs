@@ -72,8 +72,6 @@ public sealed partial class EnemyManager : Component
     /// <summary>Whether a hit has shown the health bar since the enemy was dressed.</summary>
     public bool HealthBarShown => startDamage;
 
-    public int LevelCount => allLevelEnemy.Length;
-
     protected override void OnCreated()
     {
         enemyMovement = GetComponent<EnemyMovement>();

@@ -30,7 +30,7 @@ public sealed partial class EnemySpawner
 
         if (waveCount < WaveTotal)
         {
-            // The power offer opens here and starts the next wave when it closes.
+            // Waves remain: the level rests until the next wave is started.
             TimerManager.Instance.IncreaseTime();
             return;
         }

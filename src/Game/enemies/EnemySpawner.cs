@@ -43,7 +43,6 @@ public sealed partial class EnemySpawner : Component
 
     // The one spawning routine: a revive replaces it rather than running beside it.
     private Routine? spawnRoutine;
-    private bool started;
 
     /// <summary>The level's number for analytics and the difficulty rule; 1 without level data.</summary>
     public int LevelNumber => levelDataManager?.LevelNumber ?? 1;
@@ -59,9 +58,6 @@ public sealed partial class EnemySpawner : Component
 
     /// <summary>Whether the spawning routine is running.</summary>
     public bool IsSpawning => spawnRoutine is { IsRunning: true };
-
-    /// <summary>True once the level has started its waves (false when its data could not be used).</summary>
-    public bool HasStarted => started;
 
     protected override void OnStarted()
     {
@@ -86,7 +82,6 @@ public sealed partial class EnemySpawner : Component
         var loader = LevelDataLoadManager.Live;
         if (loader is not { shouldLoadFromSavedState: true })
         {
-            started = true;
             StartWave();
             return;
         }
@@ -101,7 +96,6 @@ public sealed partial class EnemySpawner : Component
             LevelLoader.Instance.LoadLevel();
             return;
         }
-        started = true;
         totalDeathCount = World.Prefs.GetInt(OstrelConstants.TotalDeathCount, 0);
         waveCount = saved;
         World.Tweens.DelayedCall(ResumeDelay, StartWaveIfAlive, independent: true);

@@ -191,6 +191,50 @@ public sealed class EnemySpawnerTests
         Assert.Equal(3, start.GetProperty("wave_number").GetInt32());
         enemy.Damage(1e6f);
         Assert.Equal(18, field.World.Prefs.GetInt(OstrelConstants.TotalDeathCount));
+
+        // The wave bar shows the two waves already cleared, scrolled two segments on, and counts this one.
+        field.Host.StepSeconds(0.5f);
+        var bar = field.World.FindObjectOfType<LevelProgressUIManager>()!;
+        Assert.Equal(new[] { 1f, 1f }, bar.progressImageList.Take(2).Select(i => i.FillAmount));
+        Assert.Equal(1f / wave.EnemyLevelList.Count, bar.progressImageList[2].FillAmount, 2);
+        Assert.Equal(-2 * LevelProgressUIManager.SegmentSpacing - LevelProgressUIManager.SegmentSpacing / wave.EnemyLevelList.Count,
+            bar.progressBarParent!.AnchoredPosition.X, 1);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void EnemiesOfAWaveGetItsHealthIncreaseAndComeAtItsInterval(int wave)
+    {
+        using var field = Resumed(wave, null, (OstrelConstants.LastWaveCountIndex, wave));
+        var director = field.Director;
+        field.WaitForSpawns(1);
+        float first = field.World.Time.Time;
+        field.WaitForSpawns(2);
+        float gap = field.World.Time.Time - first;
+
+        var data = director.levelDataManager!;
+        int army = field.World.FindObjectOfType<Spawner>()!.currentArmyIndex.Count;
+        float increase = WaveRules.HealthIncrease(wave, director.minPassWave, army, data.enemiesDistributions.Count);
+        var levels = EnemyLevels.Create();
+        Assert.All(field.Alive(), e => Assert.Equal(EnemyRules.DressedHealth(levels[e.CurrentLevel - 1].health, increase), e.MaxHealth));
+        float interval = WaveRules.SpawnInterval(data, data.enemiesDistributions[wave].SpawnInterval, 1, 0, wave, director.minPassWave, army);
+        Assert.Equal(interval, gap, 1);
+        Assert.Equal(interval, director.spawnInterval);
+        if (wave > director.minPassWave) Assert.True(interval < data.enemiesDistributions[wave].SpawnInterval, "late waves come faster");
+    }
+
+    [Fact]
+    public void StartingTheNextWaveWhileTheLastOnesRoutineStillWaitsSpawnsItOnce()
+    {
+        using var field = EnemyField.OpenWith(EnemyField.Waves(1, 3f, 1, 6));
+        field.ClearWave(); // the lone enemy is killed as it comes; its routine waits 3 s more
+
+        field.Director.StartWave();
+        field.Host.StepSeconds(3.05f);
+
+        Assert.Equal(2, field.Director.WaveSpawned);
+        Assert.Equal(2, field.Alive().Count);
     }
 
     [Theory]

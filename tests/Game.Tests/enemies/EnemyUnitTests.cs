@@ -60,8 +60,11 @@ public sealed class EnemyUnitTests
         Assert.False(root.Owner.ActiveSelf);
         float full = enemy.MaxHealth;
 
+        var flash = enemy.currentModel!.Transform.GetChild(1).Owner.GetComponent<HighlightEffect>()!;
+        Assert.Equal(0f, flash.FlashAmount);
         enemy.Damage(full * 0.25f);
         Assert.True(root.Owner.ActiveSelf);
+        Assert.Equal(1f, flash.FlashAmount);
         float peak = 0f;
         for (int i = 0; i < 15; i++)
         {
@@ -169,6 +172,7 @@ public sealed class EnemyUnitTests
         var model = enemy.currentModel!;
 
         enemy.Damage(1e6f);
+        Assert.True(model.Transform.GetChild(1).Owner.GetComponent<HighlightEffect>()!.Highlighted);
         var where = enemy.Transform.Position;
         field.Host.Step(30);
 
@@ -184,6 +188,25 @@ public sealed class EnemyUnitTests
         Assert.False(model.IsAlive());
         Assert.Same(field.Pool.Transform, enemy.Transform.Parent);
         Assert.Same(enemy, field.Pool.enemyQueue.Last()); // behind the never-used ones
+    }
+
+    [Fact]
+    public void TimedCallsOfAKillThatOutliveTheLevelTouchNothingOfIt()
+    {
+        var (field, enemy) = FirstEnemy();
+        using var _ = field;
+        int armoured = Enumerable.Range(1, EnemyLevels.Count).First(EnemyModels.HasArmour);
+        enemy.CreateSoldier(armoured, 0f);
+        enemy.Damage(1e6f);
+        int errors = field.Game.Log.Count(l => l.Contains("fail", StringComparison.OrdinalIgnoreCase));
+
+        field.World.Scenes.LoadScene(GameSetup.HomeBuildIndex);
+        field.Host.Step();
+        field.Host.StepSeconds(EnemyManager.ReturnDelay + 1f);
+
+        Assert.False(enemy.IsAlive());
+        Assert.Equal(errors, field.Game.Log.Count(l => l.Contains("fail", StringComparison.OrdinalIgnoreCase)));
+        Assert.Empty(field.World.FindObjectsOfType<EnemyManager>(includeInactive: true));
     }
 
     [Fact]
