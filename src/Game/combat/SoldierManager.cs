@@ -72,7 +72,7 @@ public sealed class SoldierManager : Component
     /// <summary>The muzzle flash, for the levels that have one.</summary>
     public ParticleSystem? Muzzle => IsLive(muzzle) ? muzzle : null;
 
-    /// <summary>Projectiles this soldier has sent, the second ones of multi-shots included.</summary>
+    /// <summary>Projectiles this soldier has sent flying, the second ones of multi-shots included.</summary>
     public int ShotsFired { get; private set; }
 
     /// <summary>Multi-shots that sent their second projectile.</summary>
@@ -288,8 +288,9 @@ public sealed class SoldierManager : Component
 
     private void Launch(Weapon bullet, EnemyManager target, Weapon.PowerType power)
     {
-        ShotsFired++;
         bullet.Attack(target, damage, power);
+        // A projectile without a body (a level outside the table) went straight back and counts for nothing.
+        if (bullet.IsFlying) ShotsFired++;
     }
 
     // The multi-shot's second projectile, if the soldier is still on the field and still has its target.
@@ -300,8 +301,8 @@ public sealed class SoldierManager : Component
         if (!IsLive(target)) return;
         var bullet = Pool?.GetBullet();
         if (bullet == null) return;
-        DoubleShots++;
         Launch(bullet, target!, Weapon.PowerType.None);
+        if (bullet.IsFlying) DoubleShots++;
     }
 
     public int CountTrueBools(bool[] array)
