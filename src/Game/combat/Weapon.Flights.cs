@@ -184,6 +184,9 @@ public sealed partial class Weapon
     {
         if (stoneRb == null || !stoneRb.IsAlive()) return;
         stoneRb.IsKinematic = false;
+        // Carried along by the tween, the body took on its speed; the bounce starts from rest.
+        stoneRb.Velocity = Vector3.Zero;
+        stoneRb.AngularVelocity = Vector3.Zero;
         stoneRb.AddForce(impulse, ForceMode.Impulse);
     }
 

@@ -54,6 +54,14 @@ internal sealed class CombatField : IDisposable
         return soldier;
     }
 
+    /// <summary>As <see cref="Soldier"/>, holding its fire: it only shoots what a test fires by hand.</summary>
+    public SoldierManager Holding(int spot, int level)
+    {
+        var soldier = Soldier(spot, level);
+        soldier.canDetectEnemy = false;
+        return soldier;
+    }
+
     /// <summary>An enemy of <paramref name="level"/> standing at (<paramref name="x"/>, 0, <paramref name="z"/>), facing the army.</summary>
     public EnemyManager Enemy(int level, float x, float z, int health = 0) => Place(World, level, x, z, health);
 

@@ -82,7 +82,7 @@ public static class ProjectileModels
         var root = world.CreateObject("Stone");
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        body.Mass = 0.5f;
+        body.Mass = 1f;
         body.Bounciness = 0.35f;
         body.Drag = 0.4f;
         root.AddComponent<SphereCollider>().Radius = StoneRadius;
