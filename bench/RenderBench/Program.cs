@@ -35,7 +35,7 @@ internal static class Program
         }
 
         using var backend = new RaylibBackend();
-        using var world = new World(new WorldOptions { Backend = backend, Seed = 1, ShuffleSeed = 1, RethrowComponentExceptions = true });
+        using var world = new World(new WorldOptions { Backend = backend, Seed = 1, RethrowComponentExceptions = true });
         world.Log.AddSink(Console.Error.WriteLine);
         if (!backend.Open(540, 960, world.Log, out string? error))
         {

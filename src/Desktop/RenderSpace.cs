@@ -22,7 +22,7 @@ internal static class RenderSpace
         0f, 0f, 0f, 1f);
 
     /// <summary>
-    /// Like <see cref="ToRaylib"/>, with the item's look packed into the spare bottom row for the instanced
+    /// Like <see cref="ToRaylib(in Matrix4x4)"/>, with the item's look packed into the spare bottom row for the instanced
     /// shader (raylib has no per-instance colour): RGB as one exact integer, alpha and the unlit flag, the
     /// emission's RGB (already scaled by its alpha), and the hit flash (<see cref="PackFlash"/>).
     /// </summary>

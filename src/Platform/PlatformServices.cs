@@ -16,7 +16,7 @@ public sealed class PlatformServices : EngineSystem
         EventReporter = new EventReporter(world.DataFolder is { } folder ? GameFiles.AnalyticsFile(folder) : null, world.Log);
         SessionAnalytics = new SessionAnalytics(world.Log);
         SocialAppEvents = new SocialAppEvents(world.Log, Post);
-        InstallAttribution = new InstallAttribution(world.Log, Post, () => world.InternetReachable);
+        InstallAttribution = new InstallAttribution(world.Log, Post, () => InternetReachable);
     }
 
     public DeploymentSettings Settings { get; }
@@ -26,6 +26,8 @@ public sealed class PlatformServices : EngineSystem
     public SocialAppEvents SocialAppEvents { get; }
     public InstallAttribution InstallAttribution { get; }
     public int PendingCallbacks => posted.Count;
+    /// <summary>The device's internet reachability, as the services and the game see it; tests switch it off.</summary>
+    public bool InternetReachable { get; set; } = true;
 
     /// <summary>Installs the services on the world, reading the deployment settings unless given; once only.</summary>
     public static PlatformServices Install(World world, DeploymentSettings? settings = null)

@@ -1,4 +1,5 @@
 using Xunit;
 
-// Static single-instance lookups resolve against the running world, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: the running world is per thread, and every static single instance a test
+// uses is a type of its own class.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

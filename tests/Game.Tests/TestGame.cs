@@ -14,7 +14,6 @@ public sealed class TestGame : IDisposable
         {
             DataFolder = new DataFolder(DataDir),
             Seed = 1,
-            ShuffleSeed = 1,
             RethrowComponentExceptions = true,
         });
         if (register) GameSetup.Register(Host.World);
@@ -48,7 +47,7 @@ public sealed class TestGame : IDisposable
     public static TestGame OpenZone(int zone, params (string Key, int Value)[] keys) => OpenZone(zone, keys, started: true);
 
     /// <summary>
-    /// As <see cref="OpenZone(int, (string Key, int Value)[])"/>; without <paramref name="started"/> the scene is
+    /// As the zone opener with stored keys; without <paramref name="started"/> the scene is
     /// built but no frame has run, so a test can change a component before it starts.
     /// <paramref name="prepareDataFolder"/> writes files into the data folder before the game reads it.
     /// </summary>

@@ -1,5 +1,4 @@
 using MergeDefence.Engine;
-using MergeDefence.Platform;
 using Xunit;
 
 namespace MergeDefence.Platform.Tests;

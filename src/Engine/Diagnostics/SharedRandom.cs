@@ -28,6 +28,4 @@ public sealed class SharedRandom
 
     /// <summary>A float in [0, 1], both ends reachable.</summary>
     public float Value => random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
-
-    public static int SeedFromClock() => unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
 }

@@ -10,8 +10,16 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(WorldOptions? options = null, float realStep = 1f / 60f)
     {
-        options ??= new WorldOptions { RethrowComponentExceptions = true, Seed = 1, ShuffleSeed = 1 };
+        options ??= new WorldOptions { RethrowComponentExceptions = true, Seed = 1 };
         World = new World(options);
+        RealStep = realStep;
+    }
+
+    /// <summary>Steps a world built elsewhere, such as by a host that runs it in a window when it has one; disposing the host disposes it.</summary>
+    public HeadlessHost(World world, float realStep = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World = world;
         RealStep = realStep;
     }
 

@@ -1,52 +1,41 @@
-using System.Collections.Concurrent;
-
 namespace MergeDefence.Engine;
 
 /// <summary>
-/// Everything one running game owns: objects and components, scenes, clocks, routines, input, stores and
-/// the engine systems. <see cref="Step"/> runs one frame in the fixed order below.
+/// Everything one running game owns, wired together: the objects (<see cref="ObjectRegistry"/>), their
+/// lifecycle (<see cref="LifecycleRunner"/>, <see cref="DestroyQueue"/>), scenes, clocks, routines, input,
+/// stores and the engine systems. <see cref="Step"/> runs one frame in the fixed order below.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static readonly ConcurrentDictionary<Type, bool> FrameOverrides = new();
-    // Worlds not yet disposed, oldest first: when the current one goes, the newest left takes over.
-    private static readonly List<WeakReference<World>> LiveWorlds = new();
-
-    private readonly List<SceneObject> objects = new();
-    private readonly List<Component> components = new();
-    private readonly List<Component> frameComponents = new();
-    private readonly Dictionary<Type, List<Component>> byType = new();
-    private readonly List<Component> heldBack = new();
-    private readonly List<Component> startQueue = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<EngineSystem> systems = new();
-    private readonly bool rethrow;
-    private int buildDepth;
-    private long nextObjectId;
-    private long nextComponentOrder;
-    private double physicsAccumulator;
-    private bool paused;
-    private bool disposed;
+    private readonly EngineSystems systems;
+    private PhysicsWorld? physics;
+    private RenderList? renderList;
+    private TweenRunner? tweens;
+    private UiSystem? ui;
     private bool stepping;
 
     /// <summary>
-    /// The world whose code is running (the last one stepped, loaded, built into or given a lifecycle call);
-    /// static single-instance lookups resolve against it.
+    /// The world whose code is running (the last one stepped, loaded, built into or given a lifecycle call).
+    /// Only the game's static single instances and the main-camera lookup read it; everything else reaches
+    /// its world through its object.
     /// </summary>
-    public static World? Current { get; private set; }
+    public static World? Current => AmbientWorld.Current;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        rethrow = options.RethrowComponentExceptions;
+        RethrowsComponentExceptions = options.RethrowComponentExceptions;
         Backend = options.Backend;
         DataFolder = options.DataFolder;
         Log = new EngineLog();
         Time = new GameClock();
-        Random = new SharedRandom(options.Seed ?? SharedRandom.SeedFromClock());
-        ShuffleRandom = new SharedRandom(options.ShuffleSeed ?? SharedRandom.SeedFromClock());
+        Random = new SharedRandom(options.Seed ?? options.ClockSeed);
+        Generators = new RandomGenerators(options.GeneratorSeeds, options.Seed, options.ClockSeed);
         Input = new PointerInput();
+        Registry = new ObjectRegistry();
+        Lifecycle = new LifecycleRunner(this, Registry, RethrowsComponentExceptions);
+        Destroying = new DestroyQueue(this, Registry, Lifecycle);
+        systems = new EngineSystems(Log, RethrowsComponentExceptions);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Render = new RenderSettings();
@@ -62,8 +51,7 @@ public sealed partial class World : IDisposable
             Prefs = new PreferencesStore(Log);
             SaveFile = new SaveFileSerializer(Log);
         }
-        lock (LiveWorlds) LiveWorlds.Add(new WeakReference<World>(this));
-        Current = this;
+        AmbientWorld.Register(this);
     }
 
     public IFrameBackend Backend { get; set; }
@@ -74,26 +62,35 @@ public sealed partial class World : IDisposable
     public DataFolder? DataFolder { get; }
     public EngineLog Log { get; }
     public GameClock Time { get; }
-    /// <summary>The shared generator every draw uses, except the wave shuffle.</summary>
+    /// <summary>The shared generator, for every draw that has no generator of its own.</summary>
     public SharedRandom Random { get; }
-    /// <summary>The wave shuffle's own generator, seeded from the clock once per run unless a test seeds it.</summary>
-    public SharedRandom ShuffleRandom { get; }
+    /// <summary>Generators kept apart from the shared one, by name.</summary>
+    public RandomGenerators Generators { get; }
     public PointerInput Input { get; }
     public SceneManager Scenes { get; }
     public PreferencesStore Prefs { get; }
     public SaveFileSerializer SaveFile { get; }
     public RenderSettings Render { get; }
-    internal RoutineScheduler Routines { get; }
-    public bool IsApplicationPaused => paused;
+    public bool IsApplicationPaused { get; private set; }
     public bool IsQuitting { get; private set; }
-    /// <summary>Reported to the game as the device's internet reachability.</summary>
-    public bool InternetReachable { get; set; } = true;
-    public int ObjectCount => objects.Count;
+    internal bool IsDisposed { get; private set; }
 
-    internal long NextObjectId() => ++nextObjectId;
+    /// <summary>Colliders, rigid bodies and queries, made the first time anything asks for them.</summary>
+    public PhysicsWorld Physics => physics ??= AddSystem(new PhysicsWorld());
+    /// <summary>The world's tweens, sequences and delayed calls.</summary>
+    public TweenRunner Tweens => tweens ??= AddSystem(new TweenRunner());
+    /// <summary>The UI event system, made the first time anything asks for it.</summary>
+    public UiSystem UI => ui ??= AddSystem(new UiSystem());
+    /// <summary>The frame's 3D draw list; backends call <see cref="RenderList.Gather"/> once a frame.</summary>
+    public RenderList RenderList => renderList ??= new RenderList();
+    public Camera? MainCamera => Camera.MainOf(this);
+    internal ObjectRegistry Registry { get; }
+    internal LifecycleRunner Lifecycle { get; }
+    internal DestroyQueue Destroying { get; }
+    internal RoutineScheduler Routines { get; }
 
     /// <summary>Tests want a failing handler or callback to fail the test; the shipped game logs and carries on.</summary>
-    internal bool RethrowsComponentExceptions => rethrow;
+    internal bool RethrowsComponentExceptions { get; }
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
@@ -102,14 +99,7 @@ public sealed partial class World : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem
-    {
-        foreach (var s in systems)
-        {
-            if (s is T t) return t;
-        }
-        return null;
-    }
+    public T? GetSystem<T>() where T : EngineSystem => systems.Get<T>();
 
     // ------------------------------------------------------------------ frame
 
@@ -121,24 +111,24 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
-        if (disposed) throw new ObjectDisposedException(nameof(World));
+        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
         if (stepping) throw new InvalidOperationException("a frame cannot be stepped from inside a frame");
-        Current = this;
+        MakeCurrent();
         stepping = true;
         try
         {
             Time.Advance(realDeltaSeconds);
             Backend.ReadInput(Input);
             Input.BeginFrame();
-            for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnPointerEvents());
-            StepPhysics();
-            StartPending();
-            RunFrameCalls();
+            systems.PointerEvents();
+            systems.FixedSteps(Time);
+            Lifecycle.StartPending();
+            Lifecycle.RunFrameCalls();
             Routines.ResumeDue();
-            for (int si = 0; si < systems.Count; si++) Guard(systems[si], static x => x.OnLateFrame());
+            systems.LateFrame();
             RenderFrame();
             Routines.ResumeEndOfFrame();
-            ProcessDestroyed();
+            Destroying.ProcessDestroyed();
             FlushStores();
         }
         finally
@@ -149,43 +139,25 @@ public sealed partial class World : IDisposable
         {
             FlushStores();
             Scenes.PerformPendingLoad();
-            ProcessDestroyed();
-        }
-    }
-
-    private void StepPhysics()
-    {
-        float fixedDt = Time.FixedDeltaTime;
-        if (fixedDt <= 0f || Time.DeltaTime <= 0f) return;
-        physicsAccumulator += Time.DeltaTime;
-        int steps = 0;
-        while (physicsAccumulator + 1e-6 >= fixedDt)
-        {
-            physicsAccumulator -= fixedDt;
-            for (int si = 0; si < systems.Count; si++) Guard(systems[si], fixedDt, static (x, dt) => x.OnFixedStep(dt));
-            if (++steps >= 8) { physicsAccumulator = 0; break; }
+            Destroying.ProcessDestroyed();
         }
     }
 
     private void RenderFrame()
     {
+        NotifyCameras(before: true);
+        Backend.Render(this);
+        NotifyCameras(before: false);
+    }
+
+    private void NotifyCameras(bool before)
+    {
         var cameras = ComponentsOfType<Camera>();
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i] is Camera c && c.IsActiveAndEnabled)
-            {
-                c.RaiseBeforeRender();
-                BeforeCameraRender?.Invoke(c);
-            }
-        }
-        Backend.Render(this);
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            if (cameras[i] is Camera c && c.IsActiveAndEnabled)
-            {
-                c.RaiseAfterRender();
-                AfterCameraRender?.Invoke(c);
-            }
+            if (cameras[i] is not Camera { IsActiveAndEnabled: true } c) continue;
+            if (before) { c.RaiseBeforeRender(); BeforeCameraRender?.Invoke(c); }
+            else { c.RaiseAfterRender(); AfterCameraRender?.Invoke(c); }
         }
     }
 
@@ -200,11 +172,11 @@ public sealed partial class World : IDisposable
     /// <summary>The window lost or regained focus (the phone went to the background and back).</summary>
     public void SetApplicationPaused(bool value)
     {
-        if (paused == value) return;
-        paused = value;
-        Current = this;
-        foreach (var c in LiveCreatedComponents()) Call(c, value, static (x, p) => x.OnApplicationPause(p));
-        for (int si = 0; si < systems.Count; si++) systems[si].OnApplicationPause(value);
+        if (IsApplicationPaused == value) return;
+        IsApplicationPaused = value;
+        MakeCurrent();
+        Lifecycle.CallCreated(value, static (x, p) => x.OnApplicationPause(p));
+        systems.ApplicationPause(value);
         FlushStores();
     }
 
@@ -213,86 +185,40 @@ public sealed partial class World : IDisposable
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Current = this;
-        foreach (var c in LiveCreatedComponents()) Call(c, 0, static (x, _) => x.OnApplicationQuit());
+        MakeCurrent();
+        Lifecycle.CallCreated(0, static (x, _) => x.OnApplicationQuit());
         FlushStores();
-    }
-
-    private List<Component> LiveCreatedComponents()
-    {
-        var list = new List<Component>(components.Count);
-        foreach (var c in components)
-        {
-            if (c.Created && c.IsAlive()) list.Add(c);
-        }
-        return list;
     }
 
     // ------------------------------------------------------------------ scenes
 
     internal void UnloadScene(Scene scene)
     {
-        // Every object that does not survive loads goes, those made while the scene tears itself down
-        // (by a destroy callback, say) included, so nothing of it leaks into the next scene.
-        for (int pass = 0; ; pass++)
-        {
-            bool any = false;
-            using (var snapshot = new PooledSnapshot<SceneObject>(objects))
-            {
-                for (int i = 0; i < snapshot.Count; i++)
-                {
-                    var o = snapshot[i];
-                    if (o.Destroyed || o.Scene.IsPersistent || o.Transform.Parent != null) continue;
-                    Destroy(o);
-                    any = true;
-                }
-            }
-            ProcessDestroyed();
-            if (!any) break;
-            if (pass == MaximumUnloadPasses)
-            {
-                Log.Error($"scene {scene} keeps making objects while it unloads; some are left behind");
-                break;
-            }
-        }
-        for (int si = 0; si < systems.Count; si++) Guard(systems[si], scene, static (x, sc) => x.OnSceneUnloaded(sc));
+        Destroying.DestroyAllButPersistent(scene);
+        systems.SceneUnloaded(scene);
     }
 
-    private const int MaximumUnloadPasses = 16;
-
-    internal void BuildScene(Scene scene, Action<World> build)
-    {
-        Build(() => build(this));
-    }
+    internal void BuildScene(Action<World> build) => Build(() => build(this));
 
     /// <summary>Loads a scene at once; hosts open the first scene with this.</summary>
     public void LoadSceneNow(int buildIndex)
     {
         // Inside a frame the lists being walked would change under the walk: that is what LoadScene is for.
         if (stepping) throw new InvalidOperationException("LoadSceneNow is for hosts between frames; inside a frame use Scenes.LoadScene");
-        Current = this;
+        MakeCurrent();
         FlushStores();
         Scenes.LoadNow(buildIndex);
-        ProcessDestroyed();
+        Destroying.ProcessDestroyed();
     }
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
-        foreach (var o in objects) o.Destroyed = true;
-        foreach (var c in components) c.Destroyed = true;
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Destroying.RetireAllSilently();
         Routines.Clear();
-        lock (LiveWorlds)
-        {
-            LiveWorlds.RemoveAll(r => !r.TryGetTarget(out var w) || w == this || w.disposed);
-            if (Current == this)
-            {
-                Current = null;
-                if (LiveWorlds.Count > 0 && LiveWorlds[^1].TryGetTarget(out var newest)) Current = newest;
-            }
-        }
+        AmbientWorld.Unregister(this);
     }
 
-    internal void MakeCurrent() => Current = this;
+    internal void MakeCurrent() => AmbientWorld.MakeCurrent(this);
 }

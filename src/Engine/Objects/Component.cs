@@ -18,14 +18,14 @@ public abstract class Component
     private bool enabled = true;
 
     internal SceneObject? OwnerOrNull;
-    internal bool Created;
-    internal bool Activated;
-    internal bool Started;
-    internal bool Destroyed;
-    internal bool StartQueued;
-    internal bool Pending;
-    internal bool Retired;
+    internal LifecycleState State;
     internal long Order;
+
+    /// <summary>Destroyed, whether or not the end of the frame has removed it yet.</summary>
+    internal bool Destroyed => State >= LifecycleState.DestroyedUncreated;
+
+    /// <summary>Its creation call has run and it is not yet destroyed.</summary>
+    internal bool Created => State is LifecycleState.Created or LifecycleState.Starting or LifecycleState.Running or LifecycleState.Stopped;
 
     public SceneObject Owner => OwnerOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => Owner.Transform;
@@ -39,7 +39,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            OwnerOrNull?.World.OnEnabledChanged(this);
+            OwnerOrNull?.World.Lifecycle.OnEnabledChanged(this);
         }
     }
 

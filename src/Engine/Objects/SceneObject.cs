@@ -13,7 +13,7 @@ public sealed class SceneObject
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
-        Id = world.NextObjectId();
+        Id = world.Registry.NextObjectId();
     }
 
     public World World { get; }
@@ -55,14 +55,14 @@ public sealed class SceneObject
         if (activeSelf == value || Destroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
-        World.OnActiveChanged(this, was);
+        World.Lifecycle.OnActiveChanged(this, was);
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
         var parentScene = Transform.Parent?.Owner.Scene;
         if (parentScene != null && parentScene != Scene) SetSceneRecursive(Transform, parentScene);
-        World.OnActiveChanged(this, wasActiveInHierarchy);
+        World.Lifecycle.OnActiveChanged(this, wasActiveInHierarchy);
     }
 
     internal static void SetSceneRecursive(Transform t, Scene scene)
@@ -90,7 +90,7 @@ public sealed class SceneObject
         if (Destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         c.OwnerOrNull = this;
         components.Add(c);
-        World.OnComponentAdded(c);
+        World.Lifecycle.OnComponentAdded(c);
     }
 
     internal void DetachComponent(Component c) => components.Remove(c);

@@ -193,7 +193,7 @@ public sealed class PhysicsWorld : EngineSystem
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything) =>
         CapsuleCast(point1, point2, radius, direction, out _, maxDistance, layerMask);
 
-    /// <summary>A capsule cast whose two ends coincide.</summary>
+    /// <summary>A capsule cast whose two ends are the same point.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything) =>
         CapsuleCast(origin, origin, radius, direction, out hit, maxDistance, layerMask);

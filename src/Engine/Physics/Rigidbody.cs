@@ -4,8 +4,8 @@ namespace MergeDefence.Engine;
 
 /// <summary>
 /// Lets the physics world move an object: gravity, forces, the ground plane and collisions with other
-/// colliders, at the fixed step. A kinematic body is moved by whoever sets its transform (the drag code
-/// moves soldiers so); it pushes dynamic bodies and reports contacts, but nothing pushes it. A body that
+/// colliders, at the fixed step. A kinematic body is moved by whoever sets its transform (a dragged
+/// object, say); it pushes dynamic bodies and reports contacts, but nothing pushes it. A body that
 /// has lain still for a moment sleeps until something touches, moves or pushes it.
 /// </summary>
 public sealed class Rigidbody : Component

@@ -4,7 +4,7 @@ namespace MergeDefence.Engine;
 
 /// <summary>
 /// Whether two collider shapes touch, and if so how: the normal points from B toward A (the way A is
-/// pushed out), depth is how far they overlap (slightly negative within <paramref name="margin"/>).
+/// pushed out), depth is how far they overlap (slightly negative within the margin given to <see cref="Test"/>).
 /// </summary>
 internal static class ShapeOverlap
 {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace MergeDefence.Engine;
 
 /// <summary>A sphere around <see cref="Collider.Center"/>; under a non-uniform scale its radius grows by the largest axis.</summary>

@@ -60,7 +60,7 @@ public sealed class SceneManager
         world.UnloadScene(old);
         var scene = new Scene(buildIndex, name);
         ActiveScene = scene;
-        world.BuildScene(scene, build);
+        world.BuildScene(build);
         world.Log.Info($"scene loaded: {buildIndex} ({name})");
         SceneLoaded?.Invoke(scene);
     }

@@ -29,6 +29,7 @@ public sealed class StoreFileReader
     private readonly EngineLog log;
 
     /// <param name="what">The file as the log names it, e.g. "preferences file".</param>
+    /// <param name="log">Where damaged and odd files are reported.</param>
     public StoreFileReader(string what, EngineLog log)
     {
         this.what = what;

@@ -239,11 +239,12 @@ internal sealed partial class ValueTween : TweenNode
         }
         // Each later loop turns on from where the last one ended by the same step.
         var step = Quaternion.Normalize(Quaternion.Conjugate(StartRotation) * EndRotation);
-        var begin = StartRotation * Power(step, increments);
+        var begin = StartRotation * Repeated(step, increments);
         WriteRotation(Quaternion.Normalize(begin * Quaternion.Slerp(Quaternion.Identity, step, e)));
     }
 
-    private static Quaternion Power(Quaternion q, int n)
+    /// <summary>The rotation <paramref name="q"/> applied <paramref name="n"/> times over.</summary>
+    private static Quaternion Repeated(Quaternion q, int n)
     {
         if (q.W < 0f) q = -q;
         float angle = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f));

@@ -40,7 +40,7 @@ public sealed class SpawnButton : Component
     protected override void OnStarted()
     {
         button = GetComponent<Button>();
-        if (button != null) button.onClick.AddListener(SpawnObject);
+        if (button != null) button.OnClick.AddListener(SpawnObject);
         else World.Log.Error($"{Name}: no button on the spawn button's object; it cannot be pressed");
         spawner = World.FindObjectOfType<Spawner>();
         if (spawner == null) World.Log.Error($"{Name}: no army spawner in the scene; the spawn button stays unavailable");

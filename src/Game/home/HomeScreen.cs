@@ -46,7 +46,7 @@ public static class HomeScreen
         play.Owner.AddComponent(new Image { Sprite = HudSprites.OrangeButton, DrawMode = ImageDrawMode.NineSlice });
         var button = play.Owner.AddComponent<Button>();
         // Until the zone strip chooses, play opens the first zone.
-        button.onClick.AddListener(() => world.Scenes.LoadScene(GameSetup.ZoneBuildIndex(0)));
+        button.OnClick.AddListener(() => world.Scenes.LoadScene(GameSetup.ZoneBuildIndex(0)));
 
         var label = RectTransform.Create(world, "Play Text", play.Transform);
         label.SetAnchors(Vector2.Zero, Vector2.One);

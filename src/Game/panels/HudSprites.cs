@@ -20,8 +20,8 @@ public static class HudSprites
     private static readonly Lazy<Sprite> Orange = new(() => RaisedButton("button-orange",
         Hex("#7A3300"), Hex("#C25400"), Hex("#F57C00"), Hex("#FFC15A")));
     private static readonly Lazy<Sprite> CurrencyPill = new(PaintPill);
-    private static readonly Lazy<Sprite> CoinIcon = new(() => SpriteFactory.Coin());
-    private static readonly Lazy<Sprite> DiamondIcon = new(() => SpriteFactory.Diamond());
+    private static readonly Lazy<Sprite> CoinIcon = new(() => GameSprites.Coin());
+    private static readonly Lazy<Sprite> DiamondIcon = new(() => GameSprites.Diamond());
 
     /// <summary>A raised green button, nine-sliced: what can be pressed.</summary>
     public static Sprite GreenButton => Green.Value;
@@ -35,7 +35,7 @@ public static class HudSprites
     /// <summary>A dark, see-through capsule with a light rim that a balance sits in, nine-sliced.</summary>
     public static Sprite Pill => CurrencyPill.Value;
 
-    /// <summary>The engine's coin and diamond, painted once rather than per scene.</summary>
+    /// <summary>The coin and diamond icons, painted once rather than per scene.</summary>
     public static Sprite Coin => CoinIcon.Value;
     public static Sprite Diamond => DiamondIcon.Value;
 

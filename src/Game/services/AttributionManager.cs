@@ -40,8 +40,7 @@ public sealed class AttributionManager : Component, IConversionDataListener
 
     private void Record(string name, string payload)
     {
-        // The service may call back after this component is gone; its log still takes the line.
-        var world = IsAlive() ? World : World.Current;
-        PlatformServices.Of(world)?.InstallAttribution.Log(name, payload);
+        // The service may call back after this component is gone; its world's log still takes the line.
+        PlatformServices.Of(World)?.InstallAttribution.Log(name, payload);
     }
 }

@@ -37,7 +37,7 @@ public sealed class OstrelAnalyticsManager : Singleton<OstrelAnalyticsManager>
         if (social != null && social.IsInitialized) social.ActivateApp();
     }
 
-    public bool IsInternetAvailable() => World.InternetReachable;
+    public bool IsInternetAvailable() => Services()?.InternetReachable ?? true;
 
     public void SendLevelStart(int levelNumber)
     {

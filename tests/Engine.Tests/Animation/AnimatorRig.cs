@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeDefence.Engine;
 
 namespace MergeDefence.Engine.Tests.Animation;
 

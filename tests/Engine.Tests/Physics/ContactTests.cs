@@ -1,8 +1,7 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Physics;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class ContactTests
 {

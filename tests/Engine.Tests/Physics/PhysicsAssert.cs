@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Physics;
+namespace MergeDefence.Engine.Tests;
 
 internal static class PhysicsAssert
 {

@@ -1,14 +1,13 @@
 using System.Numerics;
-using MergeDefence.Engine;
 
-namespace MergeDefence.Engine.Tests.Physics;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A bare world with helpers that place colliders and bodies.</summary>
 public sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        World = new World(new WorldOptions { RethrowComponentExceptions = true, Seed = 7, ShuffleSeed = 7 });
+        World = new World(new WorldOptions { RethrowComponentExceptions = true, Seed = 7 });
     }
 
     public World World { get; }

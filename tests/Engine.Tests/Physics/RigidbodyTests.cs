@@ -1,9 +1,8 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
-using static MergeDefence.Engine.Tests.Physics.PhysicsAssert;
+using static MergeDefence.Engine.Tests.PhysicsAssert;
 
-namespace MergeDefence.Engine.Tests.Physics;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class RigidbodyTests
 {

@@ -39,7 +39,8 @@ internal static class OddFiles
             try { result = load(); }
             catch (Exception e) { failure = e; }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(Patience), $"loading did not finish within {Patience.TotalSeconds} s");
         if (failure != null) throw new Xunit.Sdk.XunitException($"loading failed: {failure}");

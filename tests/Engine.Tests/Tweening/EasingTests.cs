@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class EasingTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>Stands in for the UI widgets, which satisfy the same small interfaces.</summary>
 internal sealed class FakeWidget : Component, IColorTarget, IFillAmountTarget, ISliderValueTarget, IAnchoredPositionTarget

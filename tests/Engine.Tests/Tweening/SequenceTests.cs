@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class SequenceTests
 {

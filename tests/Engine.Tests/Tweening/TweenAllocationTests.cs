@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class TweenAllocationTests
 {
@@ -47,7 +47,7 @@ public sealed class TweenAllocationTests
             t.TweenScale(1.2f, 0.4f + i * 0.01f).SetLoops(-1, LoopKind.Yoyo);
             t.TweenLocalRotation(new Vector3(0f, 360f, 0f), 1f, RotationMode.Euler).SetEase(Ease.Linear).SetLoops(-1, LoopKind.Incremental);
         }
-        material.TweenFade(0f, 0.5f).SetLoops(-1, LoopKind.Yoyo).SetId("hint");
+        material.TweenFade(s.World, 0f, 0.5f).SetLoops(-1, LoopKind.Yoyo).SetId("hint");
         s.T.ShakePosition(0.5f, 1.5f, 5, 90f, false, true).SetLoops(-1);
         s.Tweens.Sequence()
             .Append(s.T.TweenScale(1.05f, 0.2f)).Append(s.T.TweenScale(1f, 0.2f))

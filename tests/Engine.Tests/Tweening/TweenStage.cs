@@ -1,11 +1,11 @@
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A headless world with one loaded scene and a plain object to tween.</summary>
 internal sealed class TweenStage : IDisposable
 {
     public TweenStage(int seed = 1)
     {
-        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed, ShuffleSeed = seed });
+        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = true, Seed = seed });
         World.Scenes.Register(0, "zero", w => w.CreateObject("thing"));
         World.Scenes.Register(1, "one", w => w.CreateObject("other"));
         Host.LoadScene(0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace MergeDefence.Engine.Tests.Tweening;
+namespace MergeDefence.Engine.Tests;
 
 public sealed class TweenTargetTests
 {
@@ -10,7 +10,7 @@ public sealed class TweenTargetTests
     {
         using var s = new TweenStage();
         var material = new Material(new Color(0.2f, 0.4f, 0.6f, 1f));
-        var t = material.TweenFade(0f, 0.5f).SetEase(Ease.Linear);
+        var t = material.TweenFade(s.World, 0f, 0.5f).SetEase(Ease.Linear);
         s.Step(15);
         Assert.Equal(0.5f, material.Color.A, 3);
         material.Color = material.Color with { R = 1f }; // a hit flash meanwhile

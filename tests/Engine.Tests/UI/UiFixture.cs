@@ -1,14 +1,13 @@
 using System.Numerics;
-using MergeDefence.Engine;
 
-namespace MergeDefence.Engine.Tests.UI;
+namespace MergeDefence.Engine.Tests;
 
 /// <summary>A headless world with one canvas, and shorthands to place widgets by their screen rectangle.</summary>
 internal sealed class UiFixture : IDisposable
 {
     public UiFixture(bool rethrow = true)
     {
-        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1, ShuffleSeed = 1 });
+        Host = new HeadlessHost(new WorldOptions { RethrowComponentExceptions = rethrow, Seed = 1 });
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
     }
 

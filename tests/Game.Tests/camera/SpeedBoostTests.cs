@@ -1,4 +1,3 @@
-using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Game.Tests;

@@ -33,7 +33,7 @@ internal sealed class EnemyField : IDisposable
     public static EnemyField OpenWith(LevelDataManager data, params (string Key, int Value)[] keys) =>
         Open(0, data, prepare: null, keys);
 
-    /// <summary>As <see cref="Open(int, (string, int)[])"/>, with <paramref name="prepare"/> run on the world before the scene loads.</summary>
+    /// <summary>As the opener with stored keys, with <paramref name="prepare"/> run on the world before the scene loads.</summary>
     public static EnemyField Open(int zone, LevelDataManager? data, Action<World>? prepare, params (string Key, int Value)[] keys)
     {
         var game = new TestGame();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MergeDefence.Engine;
 using Xunit;
 

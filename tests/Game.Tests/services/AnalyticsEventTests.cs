@@ -86,10 +86,10 @@ public sealed class AnalyticsEventTests
         analytics.SendVideoAdsAvailable("interstitial", "ad_on_wave_start");
         analytics.SendVideoAdsAvailable("rewarded", "revive");
         ads.Rewarded = true;
-        game.World.InternetReachable = false;
+        PlatformServices.Of(game.World)!.InternetReachable = false;
         analytics.SendVideoAdsAvailable("rewarded", "revive");
         analytics.SendVideoAdsStarted("rewarded", "revive", "start");
-        game.World.InternetReachable = true;
+        PlatformServices.Of(game.World)!.InternetReachable = true;
         prefs.SetInt(OstrelConstants.CurrentLevel, 14);
         analytics.SendVideoAdsWatch("rewarded", "claim_reward_3x", "watched");
         game.World.Quit();

@@ -60,7 +60,7 @@ public sealed class AttributionTests
     public void OfflineStartIsReportedAsAConversionFailure()
     {
         using var game = LaunchWithSettings($$"""{ "attributionDevKey": "{{SecretKey}}" }""");
-        game.World.InternetReachable = false;
+        PlatformServices.Of(game.World)!.InternetReachable = false;
         AttributionManager.Instance!.InitAttribution();
         game.Host.Step(2);
         Assert.Contains("install attribution: onConversionDataFail: no internet connection", game.Log);

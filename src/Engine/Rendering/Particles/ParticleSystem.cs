@@ -7,10 +7,14 @@ namespace MergeDefence.Engine;
 /// A cycle lasts <see cref="Duration"/> seconds (after <see cref="StartDelay"/>), emitting
 /// <see cref="EmissionRate"/> particles a second plus its <see cref="Bursts"/>; a looping system repeats
 /// cycles until stopped. Particles live in a fixed pool of <see cref="MaxParticles"/>; when it is full,
-/// new ones are not born. Random draws come from the world's shared generator.
+/// new ones are not born. Random draws come from the world's effects generator, so how many particles
+/// a frame draws never shifts the draws that decide play.
 /// </summary>
 public sealed class ParticleSystem : Component, IRenderContributor
 {
+    /// <summary>The named generator every particle system draws from.</summary>
+    public const string EffectsGenerator = "effects";
+
     private Particle[] particles = new Particle[1000];
     private int count;
     private float duration = 5f;
@@ -168,15 +172,15 @@ public sealed class ParticleSystem : Component, IRenderContributor
         while (i < count)
         {
             ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
             {
                 particles[i] = particles[--count];
                 continue;
             }
-            p.velocity = (p.velocity + gravity * dt) * keep;
-            p.position += p.velocity * dt;
-            p.angle += p.spin * dt;
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
             i++;
         }
     }
@@ -217,7 +221,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
                 if (at >= to && !(lastCycleEnds && at <= to)) break;
                 if (at >= from)
                 {
-                    int n = World.Random.Range(burst.MinCount, burst.MaxCount + 1);
+                    int n = World.Generators.Get(EffectsGenerator).Range(burst.MinCount, burst.MaxCount + 1);
                     for (int k = 0; k < n && count < particles.Length; k++) Spawn();
                 }
                 if (!Looping) break;
@@ -227,7 +231,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
 
     private void Spawn()
     {
-        var random = World.Random;
+        var random = World.Generators.Get(EffectsGenerator);
         Shape.Sample(random, out var position, out var direction);
         float speed = StartSpeed.Evaluate(random);
         if (SimulationSpace == ParticleSimulationSpace.World)
@@ -236,17 +240,17 @@ public sealed class ParticleSystem : Component, IRenderContributor
             direction = Transform.TransformDirection(direction);
         }
         ref var p = ref particles[count++];
-        p.position = position;
-        p.velocity = direction * speed;
-        p.age = 0f;
-        p.lifetime = StartLifetime.Evaluate(random);
-        p.startSize = StartSize.Evaluate(random);
-        p.startColor = StartColor.Evaluate(random);
+        p.Position = position;
+        p.Velocity = direction * speed;
+        p.Age = 0f;
+        p.Lifetime = StartLifetime.Evaluate(random);
+        p.StartSize = StartSize.Evaluate(random);
+        p.StartColor = StartColor.Evaluate(random);
         bool turns = !(StartRotation.IsConstant && StartRotation.Min == 0f && RotationSpeed.IsConstant && RotationSpeed.Min == 0f);
-        p.axis = turns ? EmitterShape.RandomDirection(random) : Vector3.UnitY;
-        p.angle = StartRotation.Evaluate(random);
-        p.spin = RotationSpeed.Evaluate(random);
-        if (!(p.lifetime > 0f)) count--; // a zero lifetime is born dead
+        p.Axis = turns ? EmitterShape.RandomDirection(random) : Vector3.UnitY;
+        p.Angle = StartRotation.Evaluate(random);
+        p.Spin = RotationSpeed.Evaluate(random);
+        if (!(p.Lifetime > 0f)) count--; // a zero lifetime is born dead
     }
 
     public void Contribute(RenderList list)
@@ -259,13 +263,13 @@ public sealed class ParticleSystem : Component, IRenderContributor
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
-            float life = p.lifetime > 0f ? p.age / p.lifetime : 1f;
-            float size = p.startSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
-            var color = ColorOverLifetime == null ? p.startColor : p.startColor * ColorOverLifetime.Evaluate(life);
+            float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            float size = p.StartSize * (SizeOverLifetime?.Evaluate(life) ?? 1f);
+            var color = ColorOverLifetime == null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(life);
             if (size <= 0f || color.A <= 0f) continue; // nothing to see
             var m = Matrix4x4.CreateScale(size);
-            if (p.angle != 0f) m *= Matrix4x4.CreateFromAxisAngle(p.axis, p.angle * EulerAngles.Deg2Rad);
-            m *= Matrix4x4.CreateTranslation(p.position);
+            if (p.Angle != 0f) m *= Matrix4x4.CreateFromAxisAngle(p.Axis, p.Angle * EulerAngles.Deg2Rad);
+            m *= Matrix4x4.CreateTranslation(p.Position);
             if (local) m *= space;
             item.World = m;
             item.Color = color;

@@ -10,8 +10,13 @@ namespace MergeDefence.Game;
 /// </summary>
 internal static class BowParts
 {
+    /// <param name="world">The world the parts are made in.</param>
+    /// <param name="weapon">The weapon object the bow is built under.</param>
     /// <param name="limb">Height of each limb above and below the grip.</param>
     /// <param name="depth">How far the tips sit behind the grip.</param>
+    /// <param name="thickness">Thickness of the limbs.</param>
+    /// <param name="wood">Colour of the limbs.</param>
+    /// <param name="grip">Colour of the grip.</param>
     /// <param name="recurve">Colour of recurved tips; none when null.</param>
     /// <returns>The arrow on the string, laid along +z from the string through the grip.</returns>
     public static Transform Build(World world, Transform weapon, float limb, float depth, float thickness,
