@@ -23,8 +23,8 @@ public static class ProjectileEffects
     public static readonly Color FrostWhite = new(0.9f, 0.97f, 1f, 1f);
     public static readonly Color SparkYellow = new(1f, 0.94f, 0.25f, 1f);
     public static readonly Color SparkViolet = new(0.7f, 0.4f, 1f, 1f);
-    private static readonly Color Dust = new(0.62f, 0.55f, 0.46f, 0.85f);
-    private static readonly Color DustLight = new(0.8f, 0.74f, 0.64f, 0.85f);
+    private static readonly Color Dust = new(0.45f, 0.38f, 0.3f, 0.9f);
+    private static readonly Color DustLight = new(0.62f, 0.55f, 0.45f, 0.9f);
     private static readonly Color FlashCore = new(1f, 0.95f, 0.7f, 1f);
     private static readonly Color Smoke = new(0.55f, 0.55f, 0.58f, 0.7f);
 
@@ -63,7 +63,7 @@ public static class ProjectileEffects
         dust.Shape = EmitterShape.Sphere(0.08f);
         dust.StartLifetime = FloatRange.Between(0.25f, 0.4f);
         dust.StartSpeed = FloatRange.Between(0.05f, 0.3f);
-        dust.StartSize = FloatRange.Between(0.1f, 0.18f);
+        dust.StartSize = FloatRange.Between(0.14f, 0.24f);
         dust.StartColor = new ColorRange(Dust, DustLight);
         dust.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
         dust.RenderShape = PrimitiveShape.Sphere;
@@ -134,7 +134,7 @@ public static class ProjectileEffects
         system.Shape = EmitterShape.Sphere(0.12f);
         system.SizeOverLifetime = FloatCurve.Linear(1f, 0.15f);
         system.Unlit = true;
-        var halo = ModelParts.Part(world, "Glow", obj.Transform, PrimitiveShape.Sphere, glow.WithAlpha(0.45f), Vector3.Zero, new Vector3(0.42f));
+        var halo = ModelParts.Part(world, "Glow", obj.Transform, PrimitiveShape.Sphere, glow.WithAlpha(0.5f), Vector3.Zero, new Vector3(0.55f));
         halo.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         obj.SetActive(false);
         return system;

@@ -13,26 +13,27 @@ public static class ProjectileModels
 {
     public const int MinLevel = 1;
     public const int MaxLevel = 8;
-    public const float StoneRadius = 0.17f;
+    public const float StoneRadius = 0.21f;
 
     private static readonly Color Rock = new(0.55f, 0.53f, 0.5f);
     private static readonly Color RockDark = new(0.42f, 0.4f, 0.38f);
     private static readonly Color Chip = new(0.7f, 0.68f, 0.64f);
     private static readonly Color Splinter = new(0.8f, 0.6f, 0.35f);
-    private static readonly Color ArrowStreak = new(1f, 1f, 1f, 0.5f);
-    private static readonly Color BulletStreak = new(1f, 0.86f, 0.45f, 0.6f);
-    private static readonly Color HotStreak = new(1f, 0.55f, 0.2f, 0.6f);
+    // Saturated mid tones, so a streak shows on sand, grass and snow alike.
+    private static readonly Color ArrowStreak = new(0.3f, 0.68f, 1f, 0.85f);
+    private static readonly Color BulletStreak = new(1f, 0.6f, 0.12f, 0.9f);
+    private static readonly Color HotStreak = new(1f, 0.32f, 0.1f, 0.9f);
     private static readonly Color Crimson = new(0.75f, 0.1f, 0.16f);
 
     private sealed record ArrowLook(string Name, Color Shaft, Color Head, Color Fletching, float Length, float Thickness);
 
     private static readonly ArrowLook[] Arrows =
     {
-        new("Recruit Arrow", ModelPalette.Wood, ModelPalette.Steel, ModelPalette.Cream, 0.8f, 0.06f),
-        new("Blue-Fletched Arrow", ModelPalette.Wood, ModelPalette.Steel, ModelPalette.Sky, 0.85f, 0.065f),
-        new("Master Arrow", ModelPalette.DarkWood, ModelPalette.Gold, ModelPalette.Orchid, 0.9f, 0.07f),
-        new("War Arrow", Crimson, ModelPalette.Steel, ModelPalette.Scarlet, 0.95f, 0.075f),
-        new("Golden Arrow", ModelPalette.Gold, ModelPalette.Gold, ModelPalette.Cream, 1f, 0.08f),
+        new("Recruit Arrow", ModelPalette.Wood, ModelPalette.Steel, ModelPalette.Forest, 1f, 0.09f),
+        new("Blue-Fletched Arrow", ModelPalette.Wood, ModelPalette.Steel, ModelPalette.Sky, 1.05f, 0.095f),
+        new("Master Arrow", ModelPalette.DarkWood, ModelPalette.Gold, ModelPalette.Orchid, 1.1f, 0.1f),
+        new("War Arrow", Crimson, ModelPalette.Steel, ModelPalette.Scarlet, 1.15f, 0.105f),
+        new("Golden Arrow", ModelPalette.Gold, ModelPalette.Gold, ModelPalette.Royal, 1.2f, 0.11f),
     };
 
     private static readonly WeaponLevel[] Table = CreateTable();
@@ -98,15 +99,15 @@ public static class ProjectileModels
         var root = world.CreateObject(look.Name.Replace(" ", "", StringComparison.Ordinal));
         var t = root.Transform;
         float half = look.Length * 0.5f;
-        ProjectileEffects.Streak(world, t, ArrowStreak, 1.3f, 0.09f).Transform.LocalPosition = new Vector3(0f, 0f, -half);
+        ProjectileEffects.Streak(world, t, ArrowStreak, 1.8f, 0.16f).Transform.LocalPosition = new Vector3(0f, 0f, -half);
         ProjectileEffects.Impact(world, t, 8, Splinter, look.Fletching, 0.05f, 0.11f);
         ModelParts.Rod(world, "Shaft", t, PrimitiveShape.Cylinder, look.Shaft, new Vector3(0, 0, -half), new Vector3(0, 0, half), look.Thickness);
         ModelParts.Part(world, "Head", t, PrimitiveShape.Cone, look.Head,
-            new Vector3(0, 0, half + 0.08f), new Vector3(look.Thickness * 2.4f, 0.18f, look.Thickness * 2.4f), new Vector3(90, 0, 0));
+            new Vector3(0, 0, half + 0.08f), new Vector3(look.Thickness * 2.4f, 0.2f, look.Thickness * 2.4f), new Vector3(90, 0, 0));
         // Two crossed vanes at the back, bright so the arrow shows from above and behind.
         var vanes = new Vector3(0, 0, -half + 0.1f);
-        ModelParts.Part(world, "Fletching A", t, PrimitiveShape.Cube, look.Fletching, vanes, new Vector3(0.02f, 0.18f, 0.22f));
-        ModelParts.Part(world, "Fletching B", t, PrimitiveShape.Cube, look.Fletching, vanes, new Vector3(0.18f, 0.02f, 0.22f));
+        ModelParts.Part(world, "Fletching A", t, PrimitiveShape.Cube, look.Fletching, vanes, new Vector3(0.03f, 0.26f, 0.28f));
+        ModelParts.Part(world, "Fletching B", t, PrimitiveShape.Cube, look.Fletching, vanes, new Vector3(0.26f, 0.03f, 0.28f));
         return root;
     }
 
@@ -114,9 +115,9 @@ public static class ProjectileModels
     {
         var root = world.CreateObject("MusketBall");
         var t = root.Transform;
-        ProjectileEffects.Streak(world, t, BulletStreak, 1.6f, 0.12f);
+        ProjectileEffects.Streak(world, t, BulletStreak, 2.2f, 0.18f);
         ProjectileEffects.Impact(world, t, 8, ProjectileEffects.SparkYellow, ProjectileEffects.FlameOrange, 0.05f, 0.1f);
-        ModelParts.Part(world, "Ball", t, PrimitiveShape.Sphere, ModelPalette.Iron, Vector3.Zero, new Vector3(0.2f));
+        ModelParts.Part(world, "Ball", t, PrimitiveShape.Sphere, ModelPalette.Iron, Vector3.Zero, new Vector3(0.26f));
         return root;
     }
 
@@ -124,10 +125,10 @@ public static class ProjectileModels
     {
         var root = world.CreateObject("CannonSlug");
         var t = root.Transform;
-        ProjectileEffects.Streak(world, t, HotStreak, 2f, 0.18f);
+        ProjectileEffects.Streak(world, t, HotStreak, 2.6f, 0.26f);
         ProjectileEffects.Impact(world, t, 12, ProjectileEffects.SparkYellow, ProjectileEffects.FlameRed, 0.07f, 0.14f);
-        ModelParts.Part(world, "Slug", t, PrimitiveShape.Capsule, ModelPalette.Iron, Vector3.Zero, new Vector3(0.24f, 0.16f, 0.24f), new Vector3(90, 0, 0));
-        ModelParts.Part(world, "Band", t, PrimitiveShape.Cylinder, ModelPalette.Gold, new Vector3(0, 0, -0.06f), new Vector3(0.26f, 0.06f, 0.26f), new Vector3(90, 0, 0));
+        ModelParts.Part(world, "Slug", t, PrimitiveShape.Capsule, ModelPalette.Iron, Vector3.Zero, new Vector3(0.32f, 0.2f, 0.32f), new Vector3(90, 0, 0));
+        ModelParts.Part(world, "Band", t, PrimitiveShape.Cylinder, ModelPalette.Gold, new Vector3(0, 0, -0.08f), new Vector3(0.34f, 0.08f, 0.34f), new Vector3(90, 0, 0));
         return root;
     }
 }
