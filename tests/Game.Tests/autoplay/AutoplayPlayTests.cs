@@ -1,0 +1,107 @@
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>The autoplay player buys, merges and hurries the battle through the pointer, as a person would.</summary>
+public sealed class AutoplayPlayTests
+{
+    [Fact]
+    public void ItBuysWhileMoneyAndASpotAllowAndMergesEveryPairItMakes()
+    {
+        // Zone 0 from 1000 money: the raised price is what a purchase takes, 100, 150, ... 300, which leaves 0
+        // after five purchases. The free soldier and five bought make six level-1 worth: a level 3 and a level 2.
+        using var field = AutoplayField.Open(money: 1000);
+
+        field.Host.StepSeconds(40f);
+
+        Assert.Equal(0, field.Money);
+        Assert.Equal(5, field.Player.Tactic<AutoplayPurchase>()!.Count);
+        Assert.Equal(new[] { 3, 2 }, field.Army());
+        Assert.Equal(4, field.Player.Tactic<AutoplayMerge>()!.Count);
+        Assert.False(field.World.FindObjectOfType<SpawnButton>()!.IsAvailable());
+        Assert.False(field.World.Input.IsDown);
+        Assert.Contains(field.AutoplayLines, l => l.Contains("first purchase", StringComparison.Ordinal));
+        Assert.Contains(field.AutoplayLines, l => l.Contains("first merge", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APairOfLevelOneSoldiersBecomesALevelTwoSoldier()
+    {
+        using var field = AutoplayField.Open(money: 0);
+        field.Arrange((2, 1), (5, 1));
+
+        Assert.True(field.Host.RunUntil(() => field.Army().SequenceEqual(new[] { 2 }), 60 * 10), string.Join(",", field.Grid()));
+
+        var merged = field.Spots.Single(s => s.IsOccupied());
+        Assert.Contains(field.Spots.IndexOf(merged), new[] { 2, 5 });
+        Assert.Same(merged, merged.AssignedSoldier!.tapAndHold!.PreviousSpotHandler);
+    }
+
+    [Fact]
+    public void TheHighestEqualPairMergesFirst()
+    {
+        using var field = AutoplayField.Open(money: 0);
+        field.Arrange((0, 1), (3, 1), (1, 4), (6, 4), (4, 2));
+
+        Assert.True(field.Host.RunUntil(() => field.Player.Tactic<AutoplayMerge>()!.Count == 1 && !field.Player.Finger.IsBusy, 60 * 10));
+        field.Host.Step(2);
+
+        Assert.Equal(new[] { 5, 2, 1, 1 }, field.Army());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ItTapsEmptyGroundToSpeedUpOnlyWhileEnemiesAreOnTheField(bool enemy)
+    {
+        using var field = AutoplayField.Open(money: 0);
+        if (enemy) field.PlaceEnemy();
+        var before = field.Grid();
+
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            field.Host.Step();
+            fastest = MathF.Max(fastest, field.World.Time.TimeScale);
+        }
+
+        int taps = field.Player.Tactic<AutoplaySpeedUp>()!.Count;
+        if (enemy)
+        {
+            Assert.Equal(2.5f, fastest);
+            Assert.InRange(taps, 4, 20);
+        }
+        else
+        {
+            Assert.Equal(1f, fastest);
+            Assert.Equal(0, taps);
+        }
+        // A tap on the ground lifts no soldier.
+        Assert.Equal(before, field.Grid());
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameArmyAndTheSameMoves()
+    {
+        // The grid, the money and the time scale twice a second: where each soldier lands and when is the run's fingerprint.
+        static List<string> Play()
+        {
+            using var field = AutoplayField.Open(money: 3000, seed: 7);
+            field.PlaceEnemy();
+            var timeline = new List<string>();
+            for (int i = 0; i < 50; i++)
+            {
+                field.Host.Step(30);
+                timeline.Add($"{string.Join(",", field.Grid())} {field.Money} {field.World.Time.TimeScale}");
+            }
+            timeline.Add(field.Player.Summary("now"));
+            return timeline;
+        }
+
+        var first = Play();
+        var second = Play();
+
+        Assert.Equal(first, second);
+        Assert.True(first.Distinct().Count() > 10, string.Join(" | ", first));
+    }
+}
