@@ -100,8 +100,10 @@ public sealed class AutoplayPlayer : Component
     protected override void OnFrame()
     {
         var hand = Finger;
+        // Not in the frame the finger lifts either: the lift only reaches the pointer next frame.
+        bool gesturing = hand.IsBusy;
         hand.Step();
-        if (hand.IsBusy) return;
+        if (gesturing) return;
         double now = World.Time.RealTimeAsDouble;
         if (now >= nextSummaryAt)
         {

@@ -62,6 +62,9 @@ internal sealed class AutoplayField : IDisposable
     /// <summary>The grid's levels, highest first, free spots left out.</summary>
     public int[] Army() => Grid().Where(l => l > 0).OrderDescending().ToArray();
 
+    /// <summary>Levels of every soldier in play, held ones included, highest first.</summary>
+    public int[] AllSoldiers() => World.FindObjectsOfType<TapAndHoldMovement>().Select(d => d.Level).OrderDescending().ToArray();
+
     /// <summary>Something on the enemy layer far down the middle lanes, where a living enemy would walk.</summary>
     public SceneObject PlaceEnemy()
     {

@@ -46,7 +46,8 @@ public sealed class AutoplayPlayTests
         Assert.True(field.Host.RunUntil(() => field.Player.Tactic<AutoplayMerge>()!.Count == 1 && !field.Player.Finger.IsBusy, 60 * 10));
         field.Host.Step(2);
 
-        Assert.Equal(new[] { 5, 2, 1, 1 }, field.Army());
+        // The level-1 pair may already be on its way, one of them held.
+        Assert.Equal(new[] { 5, 2, 1, 1 }, field.AllSoldiers());
     }
 
     [Theory]
