@@ -24,6 +24,9 @@ public abstract class Component
     /// <summary>Destroyed, whether or not the end of the frame has removed it yet.</summary>
     internal bool Destroyed => State >= LifecycleState.DestroyedUncreated;
 
+    /// <summary>Its creation call has run and it is not yet destroyed.</summary>
+    internal bool Created => State is LifecycleState.Created or LifecycleState.Starting or LifecycleState.Running or LifecycleState.Stopped;
+
     public SceneObject Owner => OwnerOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => Owner.Transform;
     public World World => Owner.World;

@@ -7,10 +7,14 @@ namespace MergeDefence.Engine;
 /// A cycle lasts <see cref="Duration"/> seconds (after <see cref="StartDelay"/>), emitting
 /// <see cref="EmissionRate"/> particles a second plus its <see cref="Bursts"/>; a looping system repeats
 /// cycles until stopped. Particles live in a fixed pool of <see cref="MaxParticles"/>; when it is full,
-/// new ones are not born. Random draws come from the world's shared generator.
+/// new ones are not born. Random draws come from the world's effects generator, so how many particles
+/// a frame draws never shifts the draws that decide play.
 /// </summary>
 public sealed class ParticleSystem : Component, IRenderContributor
 {
+    /// <summary>The named generator every particle system draws from.</summary>
+    public const string EffectsGenerator = "effects";
+
     private Particle[] particles = new Particle[1000];
     private int count;
     private float duration = 5f;
@@ -217,7 +221,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
                 if (at >= to && !(lastCycleEnds && at <= to)) break;
                 if (at >= from)
                 {
-                    int n = World.Random.Range(burst.MinCount, burst.MaxCount + 1);
+                    int n = World.Generators.Get(EffectsGenerator).Range(burst.MinCount, burst.MaxCount + 1);
                     for (int k = 0; k < n && count < particles.Length; k++) Spawn();
                 }
                 if (!Looping) break;
@@ -227,7 +231,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
 
     private void Spawn()
     {
-        var random = World.Random;
+        var random = World.Generators.Get(EffectsGenerator);
         Shape.Sample(random, out var position, out var direction);
         float speed = StartSpeed.Evaluate(random);
         if (SimulationSpace == ParticleSimulationSpace.World)

@@ -1,0 +1,4 @@
+namespace MergeDefence.Engine;
+
+/// <summary>One test a transition makes of a parameter.</summary>
+public readonly record struct AnimatorCondition(AnimatorConditionMode Mode, string Parameter, float Threshold = 0f);
