@@ -99,6 +99,7 @@ public sealed class AutoplayPlayer : Component
 
     protected override void OnFrame()
     {
+        for (int i = 0; i < Tactics.Count; i++) Tactics[i].Watch(this);
         var hand = Finger;
         // Not in the frame the finger lifts either: the lift only reaches the pointer next frame.
         bool gesturing = hand.IsBusy;

@@ -25,6 +25,9 @@ public abstract class AutoplayTactic
     /// </summary>
     public abstract AutoplayDecision Decide(AutoplayPlayer player);
 
+    /// <summary>Called every frame before the finger moves, so a tactic can see what its last move did.</summary>
+    public virtual void Watch(AutoplayPlayer player) { }
+
     /// <summary>The last move in words, for the first log line of its kind; only asked when a line is written.</summary>
     public abstract string Describe();
 

@@ -51,11 +51,12 @@ public sealed class AutoplayPlayTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ItTapsEmptyGroundToSpeedUpOnlyWhileEnemiesAreOnTheField(bool enemy)
+    [InlineData(true, AutoplayField.TutorialDone)]
+    [InlineData(false, AutoplayField.TutorialDone)]
+    [InlineData(true, 0)] // the first tutorial step refuses the boost: three taps that change nothing, then a rest
+    public void ItTapsEmptyGroundToSpeedUpOnlyWhileEnemiesAreOnTheFieldAndStopsWhenTapsDoNothing(bool enemy, int tutorialIndex)
     {
-        using var field = AutoplayField.Open(money: 0);
+        using var field = AutoplayField.Open(money: 0, tutorialIndex: tutorialIndex);
         if (enemy) field.PlaceEnemy();
         var before = field.Grid();
 
@@ -66,16 +67,24 @@ public sealed class AutoplayPlayTests
             fastest = MathF.Max(fastest, field.World.Time.TimeScale);
         }
 
-        int taps = field.Player.Tactic<AutoplaySpeedUp>()!.Count;
-        if (enemy)
+        var speedUp = field.Player.Tactic<AutoplaySpeedUp>()!;
+        if (!enemy)
+        {
+            Assert.Equal(1f, fastest);
+            Assert.Equal(0, speedUp.Count);
+        }
+        else if (tutorialIndex > 0)
         {
             Assert.Equal(2.5f, fastest);
-            Assert.InRange(taps, 4, 20);
+            Assert.InRange(speedUp.Count, 6, 14);
+            Assert.False(speedUp.IsResting(field.Player));
         }
         else
         {
             Assert.Equal(1f, fastest);
-            Assert.Equal(0, taps);
+            Assert.Equal(AutoplaySpeedUp.FruitlessTapsBeforeRest, speedUp.Count);
+            Assert.True(speedUp.IsResting(field.Player));
+            Assert.Contains(field.AutoplayLines, l => l.Contains(AutoplaySpeedUp.FruitlessReason, StringComparison.Ordinal));
         }
         // A tap on the ground lifts no soldier.
         Assert.Equal(before, field.Grid());
@@ -84,10 +93,11 @@ public sealed class AutoplayPlayTests
     [Fact]
     public void TheSameSeedPlaysTheSameArmyAndTheSameMoves()
     {
-        // The grid, the money and the time scale twice a second: where each soldier lands and when is the run's fingerprint.
+        // The grid, the money and the time scale twice a second: where each soldier lands and when is the run's
+        // fingerprint. The level sends its waves, where the build has them.
         static List<string> Play()
         {
-            using var field = AutoplayField.Open(money: 3000, seed: 7);
+            using var field = AutoplayField.Open(money: 3000, seed: 7, quiet: false);
             field.PlaceEnemy();
             var timeline = new List<string>();
             for (int i = 0; i < 50; i++)
