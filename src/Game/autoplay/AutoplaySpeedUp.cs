@@ -20,6 +20,7 @@ public sealed class AutoplaySpeedUp : AutoplayTactic
     private bool sped;
     private int fruitless;
     private double restUntil = double.NegativeInfinity;
+    private bool restNoted;
 
     public override string Kind => "speed-up tap";
 
@@ -30,7 +31,13 @@ public sealed class AutoplaySpeedUp : AutoplayTactic
     {
         var field = player.Battlefield;
         if (!field.IsPlaying || !field.EnemiesOnField()) return AutoplayDecision.Nothing;
-        if (IsResting(player)) return HoldBack(FruitlessReason);
+        if (IsResting(player))
+        {
+            // A rest is one holding back, however many turns it lasts.
+            if (restNoted) return AutoplayDecision.Nothing;
+            restNoted = true;
+            return HoldBack(FruitlessReason);
+        }
         for (int i = 0; i < Tries; i++)
         {
             if (!field.TryGroundPoint(player.Random, out var point)) continue;
@@ -56,6 +63,7 @@ public sealed class AutoplaySpeedUp : AutoplayTactic
         }
         if (++fruitless < FruitlessTapsBeforeRest) return;
         fruitless = 0;
+        restNoted = false;
         restUntil = player.World.Time.RealTimeAsDouble + RestSeconds;
     }
 

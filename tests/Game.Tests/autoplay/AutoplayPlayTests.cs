@@ -84,6 +84,7 @@ public sealed class AutoplayPlayTests
             Assert.Equal(1f, fastest);
             Assert.Equal(AutoplaySpeedUp.FruitlessTapsBeforeRest, speedUp.Count);
             Assert.True(speedUp.IsResting(field.Player));
+            Assert.Equal(1, field.Player.HeldBack);
             Assert.Contains(field.AutoplayLines, l => l.Contains(AutoplaySpeedUp.FruitlessReason, StringComparison.Ordinal));
         }
         // A tap on the ground lifts no soldier.
