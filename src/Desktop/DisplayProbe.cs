@@ -5,6 +5,8 @@ namespace MergeDefence.Desktop;
 /// <summary>
 /// Checks that the X display can be reached before raylib tries: raylib 5.5 carries on after failing to
 /// open its window and then crashes in its first GL call, so a missing display has to be caught first.
+/// A refused connection is tried again (<see cref="DisplayRetry"/>), so one unlucky refusal does not
+/// send a windowed run headless.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -22,10 +24,17 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "there is no display to open the window on (DISPLAY is not set)";
         try
         {
-            IntPtr connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the display '{display}' cannot be opened";
-            XCloseDisplay(connection);
-            return null;
+            for (int attempt = 1; attempt <= DisplayRetry.Attempts; attempt++)
+            {
+                IntPtr connection = XOpenDisplay(IntPtr.Zero);
+                if (connection != IntPtr.Zero)
+                {
+                    XCloseDisplay(connection);
+                    return null;
+                }
+                if (attempt < DisplayRetry.Attempts) Thread.Sleep(DisplayRetry.Delay(attempt));
+            }
+            return $"the display '{display}' cannot be opened";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

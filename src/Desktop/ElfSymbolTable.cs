@@ -5,7 +5,9 @@ namespace MergeDefence.Desktop;
 
 /// <summary>
 /// Reads function offsets from a 64-bit little-endian ELF shared library's full symbol table (.symtab),
-/// which also lists the functions the library does not export.
+/// which also lists the functions the library does not export: <see cref="RaylibInternals"/> finds
+/// raylib's own GLFW functions with it. Any file it cannot read as such, a truncated or damaged one
+/// included, gives null, never an exception.
 /// </summary>
 internal sealed class ElfSymbolTable
 {

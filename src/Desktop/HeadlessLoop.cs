@@ -3,19 +3,19 @@ using MergeDefence.Engine;
 
 namespace MergeDefence.Desktop;
 
-/// <summary>No window: the same frames with a fixed real step, back to back, no sleeping.</summary>
+/// <summary>No window: the engine's headless host steps the frames back to back, no sleeping, timed here.</summary>
 internal static class HeadlessLoop
 {
     public const float RealStep = 1f / 60f;
 
     /// <summary>Runs until the frame count, a quit signal or the game quitting; the number of frames run.</summary>
-    public static int Run(World world, int? frameLimit, QuitSignal quit, FrameTimeStats stats)
+    public static int Run(HeadlessHost host, int? frameLimit, QuitSignal quit, FrameTimeStats stats)
     {
         int frames = 0;
-        while (!quit.Requested && !world.IsQuitting)
+        while (!quit.Requested && !host.World.IsQuitting)
         {
             long start = Stopwatch.GetTimestamp();
-            world.Step(RealStep);
+            host.Step();
             stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;
             if (frameLimit is int limit && frames >= limit) break;

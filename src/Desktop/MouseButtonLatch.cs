@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -8,9 +7,11 @@ namespace MergeDefence.Desktop;
 /// <summary>
 /// The left button's presses and releases since the last frame, in order. Raylib samples the button once
 /// per frame, so a press and release that arrive in one poll (a quick tap at a low frame rate, or a
-/// scripted click) leave no trace in its state. Where the raylib library carries its full symbol table,
-/// the latch listens to the window's button events directly and forwards them to raylib unchanged;
-/// elsewhere it falls back to comparing raylib's sampled state.
+/// scripted click) leave no trace in its state and the tap is lost. Where raylib's internals can be
+/// reached (<see cref="RaylibInternals"/>), the latch listens to the window's button events directly and
+/// forwards each to raylib unchanged; it takes over only when the window's handler is raylib's own, and
+/// puts it back otherwise. Elsewhere it falls back to comparing raylib's sampled state, which keeps every
+/// edge that spans a frame.
 /// </summary>
 internal sealed unsafe class MouseButtonLatch
 {
@@ -32,34 +33,16 @@ internal sealed unsafe class MouseButtonLatch
     /// <summary>Listens to the window's button events; returns why not when it cannot.</summary>
     public string? TryHook()
     {
-        if (!OperatingSystem.IsLinux()) return "only on Linux";
         IntPtr window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return "no window";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return "raylib not found";
-        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return "raylib has no InitWindow";
-        if (!NativeLibrary.TryGetExport(library, "CloseWindow", out var closeWindow)) return "raylib has no CloseWindow";
-        string? path = MappedFileContaining(initWindow);
-        if (path == null) return "raylib's file not found";
-        var symbols = ElfSymbolTable.TryRead(path, new HashSet<string>(StringComparer.Ordinal)
-        {
-            "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", "MouseButtonCallback",
-        });
-        if (symbols == null
-            || !symbols.TryGetOffset("InitWindow", out var initOffset)
-            || !symbols.TryGetOffset("CloseWindow", out var closeOffset)
-            || !symbols.TryGetOffset("glfwSetMouseButtonCallback", out var setOffset)
-            || !symbols.TryGetOffset("MouseButtonCallback", out var raylibCallbackOffset))
-        {
-            return "raylib carries no symbol table";
-        }
-        long baseAddress = (long)initWindow - initOffset;
-        // Two exported functions must agree on where the library sits before anything is called.
-        if ((long)closeWindow - closeOffset != baseAddress) return "raylib's symbol table does not match the loaded library";
+        if (RaylibInternals.Unavailable is string why) return why;
+        if (!RaylibInternals.TryGet("glfwSetMouseButtonCallback", out var set) || !RaylibInternals.TryGet("MouseButtonCallback", out var raylibHandler))
+            return "raylib's button functions not found";
 
-        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(baseAddress + setOffset);
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set;
         delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
         IntPtr previous = setCallback(window, (IntPtr)mine);
-        if ((long)previous != baseAddress + raylibCallbackOffset)
+        if (previous != raylibHandler)
         {
             setCallback(window, previous);
             return "the window's button handler is not raylib's";
@@ -73,24 +56,37 @@ internal sealed unsafe class MouseButtonLatch
     /// <summary>Fills <paramref name="edges"/> with the button's edges since the last call (true = press), in order.</summary>
     public void Drain(List<bool> edges)
     {
-        edges.Clear();
         if (Hooked)
         {
+            edges.Clear();
             for (int i = 0; i < queued; i++) edges.Add(Queue[i]);
             queued = 0;
             return;
         }
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !sampledDown);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!down && sampledDown);
-        if (pressed && released)
+        Sample(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), edges);
+    }
+
+    /// <summary>
+    /// The sampled fallback: this frame's button state and raylib's pressed and released flags, compared
+    /// with the state last frame, as edges in <paramref name="edges"/>.
+    /// </summary>
+    public void Sample(bool down, bool pressed, bool released, List<bool> edges)
+    {
+        edges.Clear();
+        // Raylib's flags compare with its own last frame, which may not be the last one sampled here
+        // (a paused window is drawn without reading input): against the state seen here they also
+        // show a release and a press, or a press and a release, that happened in between.
+        bool pressEdge = pressed || (down && !sampledDown) || (released && !sampledDown);
+        bool releaseEdge = released || (!down && sampledDown) || (pressed && sampledDown);
+        if (pressEdge && releaseEdge)
         {
             // Both edges in one sample: the order follows from where the button ended.
             if (down) { edges.Add(false); edges.Add(true); }
             else { edges.Add(true); edges.Add(false); }
         }
-        else if (pressed) edges.Add(true);
-        else if (released) edges.Add(false);
+        else if (pressEdge) edges.Add(true);
+        else if (releaseEdge) edges.Add(false);
         sampledDown = down;
     }
 
@@ -108,26 +104,5 @@ internal sealed unsafe class MouseButtonLatch
             Queue[queued++] = action == GlfwPress;
         }
         forward(window, button, action, mods);
-    }
-
-    private static string? MappedFileContaining(IntPtr address)
-    {
-        ulong target = (ulong)address;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                int dash = line.IndexOf('-');
-                int space = line.IndexOf(' ');
-                if (dash <= 0 || space <= dash) continue;
-                if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)) continue;
-                if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)) continue;
-                if (target < start || target >= end) continue;
-                int slash = line.IndexOf('/');
-                return slash < 0 ? null : line[slash..].Trim();
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
     }
 }

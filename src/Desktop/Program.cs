@@ -4,58 +4,98 @@ using MergeDefence.Platform;
 
 namespace MergeDefence.Desktop;
 
-/// <summary>The executable: reads the command line, builds the world and runs it windowed or headless.</summary>
+/// <summary>
+/// The executable: reads the command line, then checks the options, creates the world and runs it in
+/// the window or headless, and quits it (stores written) however the run ends.
+/// </summary>
 internal static class Program
 {
     public static int Main(string[] args)
     {
-        if (!LaunchOptions.TryParse(args, out var options, out string error))
-        {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(LaunchOptions.HelpHint);
-            return ExitCodes.BadOptions;
-        }
-        if (options.Help)
-        {
-            Console.Out.Write(LaunchOptions.HelpText);
-            return ExitCodes.Done;
-        }
-        return Run(options);
+        var command = LaunchCommandLine.Parse(args);
+        if (command.Error != null) return BadOptions(command.Error, command.Suggestion);
+        if (command.IsHelpOrVersion) return command.Answer(Console.Out);
+        return Run(command.Options!);
     }
 
     private static int Run(LaunchOptions options)
     {
-        if (options.Screenshot != null && !TryPrepareScreenshotFolder(options.Screenshot, out string folderError))
-        {
-            Console.Error.WriteLine($"error: {folderError}");
-            Console.Error.WriteLine(LaunchOptions.HelpHint);
-            return ExitCodes.BadOptions;
-        }
-        var dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : GameFiles.DefaultDataFolder();
-        if (options.DataDir != null && !TryMakeDataFolder(dataFolder.Root, out string dataError))
-        {
-            // A folder that exists but refuses writes still runs the game; one that cannot be there at all is a typing slip.
-            Console.Error.WriteLine($"error: {dataError}");
-            Console.Error.WriteLine(LaunchOptions.HelpHint);
-            return ExitCodes.BadOptions;
-        }
-        string? noDisplay = options.Headless ? null : DisplayProbe.WhyNoDisplay();
-        if (noDisplay != null)
-        {
-            if (options.Screenshot != null)
-            {
-                Console.Error.WriteLine($"error: {noDisplay}; a screenshot needs a window (try xvfb-run)");
-                return ExitCodes.Failed;
-            }
-            // A machine without a screen still runs the game, just without drawing it.
-            Console.Error.WriteLine($"{noDisplay}: running headless instead (run under xvfb-run to see the window)");
-            options.FallBackToHeadless();
-        }
+        if (!ValidateOptions(options, out var dataFolder, out string? optionError)) return BadOptions(optionError!);
+        if (!ChooseDisplay(ref options)) return ExitCodes.Failed;
+
         var backend = options.Headless ? null : new RaylibBackend();
-        World world;
+        var world = CreateWorld(options, dataFolder, backend, out int failed);
+        if (world == null) return failed;
+
+        using var logFile = AttachLog(world, dataFolder);
+        using var quit = new QuitSignal();
         try
         {
-            world = new World(new WorldOptions
+            world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
+                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}"));
+            GameSetup.Register(world);
+            int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
+            if (!world.Scenes.IsRegistered(firstScene))
+            {
+                world.Log.Error($"scene {firstScene} is not in the build");
+                return ExitCodes.Failed;
+            }
+            return backend != null
+                ? RunWindowed(world, backend, options, firstScene, quit)
+                : RunHeadless(world, options, firstScene, quit);
+        }
+        catch (InvalidDataException e)
+        {
+            // Bad game data says which file, field and value: the message is the whole story.
+            world.Log.Error(e.Message);
+            return ExitCodes.Failed;
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"the game stopped on an unexpected error: {e}");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            Shutdown(world, backend);
+        }
+    }
+
+    /// <summary>What can be checked before anything starts: the screenshot's folder and the data folder.</summary>
+    private static bool ValidateOptions(LaunchOptions options, out DataFolder dataFolder, out string? error)
+    {
+        dataFolder = options.DataDir != null ? new DataFolder(options.DataDir) : GameFiles.DefaultDataFolder();
+        if (options.Screenshot != null && !StartupFolders.TryPrepareScreenshotFolder(options.Screenshot, out error)) return false;
+        // A folder that exists but refuses writes still runs the game; one that cannot be there at all is a typing slip.
+        if (options.DataDir != null && !StartupFolders.TryMakeDataFolder(dataFolder.Root, out error)) return false;
+        error = null;
+        return true;
+    }
+
+    /// <summary>Without a display the game runs headless, unless the run needs the window; false when it cannot run.</summary>
+    private static bool ChooseDisplay(ref LaunchOptions options)
+    {
+        if (options.Headless) return true;
+        string? noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay == null) return true;
+        if (options.Screenshot != null)
+        {
+            Console.Error.WriteLine($"error: {noDisplay}; a screenshot needs a window (try xvfb-run)");
+            return false;
+        }
+        // A machine without a screen still runs the game, just without drawing it.
+        Console.Error.WriteLine($"{noDisplay}: running headless instead (run under xvfb-run to see the window)");
+        options = options with { Headless = true };
+        return true;
+    }
+
+    /// <summary>The world, drawn by <paramref name="backend"/> when there is one; null when the data folder cannot be used.</summary>
+    private static World? CreateWorld(LaunchOptions options, DataFolder dataFolder, RaylibBackend? backend, out int failed)
+    {
+        failed = ExitCodes.Done;
+        try
+        {
+            return new World(new WorldOptions
             {
                 DataFolder = dataFolder,
                 // A given seed makes the whole run repeatable, the wave order included.
@@ -68,104 +108,53 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Console.Error.WriteLine($"error: cannot use the data folder '{dataFolder.Root}': {e.Message}");
-            if (options.DataDir != null) Console.Error.WriteLine(LaunchOptions.HelpHint);
-            return options.DataDir != null ? ExitCodes.BadOptions : ExitCodes.Failed;
+            if (options.DataDir != null) Console.Error.WriteLine(LaunchCommandLine.HelpHint);
+            failed = options.DataDir != null ? ExitCodes.BadOptions : ExitCodes.Failed;
+            return null;
         }
+    }
 
-        using var logFile = AttachLog(world, dataFolder);
-        using var quit = new QuitSignal();
+    private static int RunWindowed(World world, RaylibBackend backend, LaunchOptions options, int firstScene, QuitSignal quit)
+    {
+        if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
+        {
+            world.Log.Error(windowError ?? "the window could not be opened");
+            return ExitCodes.Failed;
+        }
+        // Overlays draw over the 3D view, in the order added: register them here.
+        backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys));
+        world.LoadSceneNow(firstScene);
+
         var stats = new FrameTimeStats();
-        int exitCode = ExitCodes.Done;
-        try
+        WindowedLoop.Run(world, backend, options.Frames, options.Screenshot, quit, stats);
+        world.Log.Info(stats.Summary("frame time"));
+        if (backend.Scene is SceneRenderer scene)
+            world.Log.Info($"last frame: {scene.ItemsDrawn} items in {scene.DrawCalls} draw calls");
+        if (options.Screenshot != null && !backend.ScreenshotWritten)
         {
-            world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
-                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}"));
-            GameSetup.Register(world);
-            int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
-            if (!world.Scenes.IsRegistered(firstScene))
-            {
-                world.Log.Error($"scene {firstScene} is not in the build");
-                return ExitCodes.Failed;
-            }
-
-            if (backend != null)
-            {
-                if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
-                {
-                    world.Log.Error(windowError ?? "the window could not be opened");
-                    return ExitCodes.Failed;
-                }
-                // Overlays draw over the 3D view, in the order added: register them here.
-                backend.AddOverlay(new UiOverlayDrawer(world));
-            }
-
-            world.LoadSceneNow(firstScene);
-            if (backend != null)
-            {
-                WindowedLoop.Run(world, backend, options.Frames, options.Screenshot, quit, stats);
-                world.Log.Info(stats.Summary("frame time"));
-                if (backend.Scene is SceneRenderer scene)
-                    world.Log.Info($"last frame: {scene.ItemsDrawn} items in {scene.DrawCalls} draw calls");
-                if (options.Screenshot != null && !backend.ScreenshotWritten)
-                {
-                    world.Log.Error(backend.ScreenshotError ?? $"the screenshot '{options.Screenshot}' was not written");
-                    exitCode = ExitCodes.Failed;
-                }
-            }
-            else
-            {
-                HeadlessLoop.Run(world, options.Frames, quit, stats);
-                world.Log.Info(stats.Summary("frame time"));
-            }
+            world.Log.Error(backend.ScreenshotError ?? $"the screenshot '{options.Screenshot}' was not written");
+            return ExitCodes.Failed;
         }
-        catch (InvalidDataException e)
-        {
-            // Bad game data says which file, field and value: the message is the whole story.
-            world.Log.Error(e.Message);
-            exitCode = ExitCodes.Failed;
-        }
-        catch (Exception e)
-        {
-            world.Log.Error($"the game stopped on an unexpected error: {e}");
-            exitCode = ExitCodes.Failed;
-        }
-        finally
-        {
-            Shutdown(world, backend);
-        }
-        return exitCode;
+        return backend.WindowFault != null ? ExitCodes.Failed : ExitCodes.Done;
     }
 
-    private static bool TryMakeDataFolder(string folder, out string error)
+    private static int RunHeadless(World world, LaunchOptions options, int firstScene, QuitSignal quit)
     {
-        error = "";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"cannot use '{folder}' as the data folder: {e.Message}";
-            return false;
-        }
+        // The engine's headless host steps the world; the world stays the program's to quit and dispose.
+        var host = new HeadlessHost(world, HeadlessLoop.RealStep);
+        host.LoadScene(firstScene);
+        var stats = new FrameTimeStats();
+        HeadlessLoop.Run(host, options.Frames, quit, stats);
+        world.Log.Info(stats.Summary("frame time"));
+        return ExitCodes.Done;
     }
 
-    /// <summary>Finds out before the game runs that the screenshot's folder cannot be made.</summary>
-    private static bool TryPrepareScreenshotFolder(string file, out string error)
+    private static int BadOptions(string error, string? suggestion = null)
     {
-        error = "";
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"cannot write the screenshot to '{file}': {e.Message}";
-            return false;
-        }
+        Console.Error.WriteLine($"error: {error}");
+        if (suggestion != null) Console.Error.WriteLine(suggestion);
+        Console.Error.WriteLine(LaunchCommandLine.HelpHint);
+        return ExitCodes.BadOptions;
     }
 
     /// <summary>Engine log lines to standard error and to the log file; lines logged while the world was built come first.</summary>

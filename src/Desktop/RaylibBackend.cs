@@ -18,6 +18,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     private readonly List<IOverlayDrawer> overlays = new();
     private readonly HashSet<IOverlayDrawer> failedOverlays = new();
     private readonly MouseButtonLatch latch = new();
+    private readonly KeyPressLatch keys = new();
     private readonly List<bool> edges = new();
     private EngineLog log = new();
     private SceneRenderer? scene;
@@ -25,6 +26,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     private bool buttonDown;
     private string? screenshotPath;
     private bool open;
+    private bool windowEndReported;
 
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public OverlayViewport Viewport { get; private set; }
@@ -32,6 +34,10 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     public string? ScreenshotError { get; private set; }
     public bool ScreenshotWritten { get; private set; }
     public SceneRenderer? Scene => scene;
+    /// <summary>This frame's key presses, quick taps included.</summary>
+    public KeyPressLatch Keys => keys;
+    /// <summary>Set when an X error other than a vanished window ended the run.</summary>
+    public string? WindowFault { get; private set; }
 
     /// <summary>
     /// Opens the window; false (with the reason in <paramref name="error"/>) when there is no display or
@@ -41,22 +47,19 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     {
         log = engineLog;
         error = null;
-        string? noDisplay = DisplayProbe.WhyNoDisplay();
-        if (noDisplay != null)
-        {
-            error = noDisplay + "; run with --headless, or under xvfb-run";
-            return false;
-        }
+        WindowStart.WatchRaylibLog(log);
         if (!NativeMemoryTuning.KeepFreedHeapMemory()) log.Info("heap trim threshold not set (no glibc); frames may be slower");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        error = WindowStart.ConnectDisplay();
+        if (error != null) return false;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, Title);
+        WindowStart.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no display, or no OpenGL 3.3); run with --headless to play without one";
             return false;
         }
         open = true;
+        if (!XErrorTrap.Install()) log.Info("X errors: Xlib's own handler stays (libX11 not loaded); a window destroyed from outside ends the game at once");
         Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
         try
@@ -91,15 +94,54 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
         ScreenshotError = null;
     }
 
-    public bool CloseRequested => open && Raylib.WindowShouldClose();
+    /// <summary>The window was closed, by the player or from outside (destroyed, which X reports as an error).</summary>
+    public bool CloseRequested
+    {
+        get
+        {
+            if (!open) return false;
+            if (XErrorTrap.WindowGone || XErrorTrap.Faulted)
+            {
+                ReportWindowEnd();
+                return true;
+            }
+            return Raylib.WindowShouldClose();
+        }
+    }
+
+    /// <summary>True once the window no longer exists: nothing more can be drawn or read from it.</summary>
+    public bool WindowLost => XErrorTrap.WindowGone;
+
+    private void ReportWindowEnd()
+    {
+        if (windowEndReported) return;
+        windowEndReported = true;
+        if (XErrorTrap.WindowGone)
+        {
+            log.Info($"window destroyed from outside ({XErrorTrap.Describe()}): closing the game");
+        }
+        else
+        {
+            WindowFault = $"the window failed: {XErrorTrap.Describe()}";
+            log.Error(WindowFault);
+        }
+    }
 
     /// <summary>Focused and not minimised: the game runs only then.</summary>
     public bool IsActive => open && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>Window keys that are not the game's: F11 toggles full screen.</summary>
+    /// <summary>Takes the frame's key presses and handles the window's own: F11 toggles full screen.</summary>
     public void HandleWindowKeys()
     {
-        if (open && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (!open) return;
+        keys.Capture();
+        // Each tap counts, two in one slow frame as well.
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] != KeyboardKey.F11) continue;
+            Raylib.ToggleBorderlessWindowed();
+            log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen: on" : "full screen: off");
+        }
     }
 
     public void ReadInput(PointerInput pointer)
@@ -129,7 +171,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
 
     public void Render(World world)
     {
-        if (!open || scene == null) return;
+        if (!open || scene == null || WindowLost) return;
         Viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -146,6 +188,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
                 if (failedOverlays.Add(overlay)) log.Error($"overlay {overlay.GetType().Name} failed: {e}");
             }
         }
+        keys.Clear();
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

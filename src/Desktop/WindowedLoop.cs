@@ -49,7 +49,7 @@ internal static class WindowedLoop
             if (last) break;
             Pace(world.Time.TargetFrameRate, work);
         }
-        if (screenshot != null && !backend.ScreenshotWritten && backend.ScreenshotError == null)
+        if (screenshot != null && !backend.ScreenshotWritten && backend.ScreenshotError == null && !backend.WindowLost)
         {
             // Ended by the window or a signal: the frame on screen is the last one.
             backend.RequestScreenshot(screenshot);

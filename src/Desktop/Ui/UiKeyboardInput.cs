@@ -22,17 +22,17 @@ internal static class UiKeyboardInput
         (KeyboardKey.End, UiKey.End),
     };
 
-    public static void Poll(UiSystem ui)
+    public static void Poll(UiSystem ui, KeyPressLatch presses)
     {
         bool focused = ui.FocusedField != null;
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (focused && cp is > 0 and <= 0xFFFF) ui.QueueChar((char)cp);
         }
-        // The press queue keeps a key pressed and released within one frame, which the key state misses.
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        // The latched presses keep a key pressed and released within one frame, which the key state misses.
+        for (int i = 0; i < presses.Count; i++)
         {
-            if (focused && TryMap(key, out var uiKey)) ui.QueueKey(uiKey);
+            if (focused && TryMap(presses[i], out var uiKey)) ui.QueueKey(uiKey);
         }
         if (!focused) return;
         foreach (var (key, uiKey) in Keys)

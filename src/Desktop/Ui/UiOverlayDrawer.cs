@@ -22,10 +22,15 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
     private readonly UiTextDrawer text;
     private readonly UiVertexBuffer vertices = new();
     private readonly List<WorldLabelPlacement> labels = new();
+    private readonly KeyPressLatch keys;
 
-    /// <summary>Needs the open window. <paramref name="fontPath"/> is the --font option, if the command line has one.</summary>
-    public UiOverlayDrawer(World world, string? fontPath = null)
+    /// <summary>
+    /// Needs the open window; typed keys come from <paramref name="keys"/>. <paramref name="fontPath"/> is
+    /// the --font option, if the command line has one.
+    /// </summary>
+    public UiOverlayDrawer(World world, KeyPressLatch keys, string? fontPath = null)
     {
+        this.keys = keys;
         font = UiFont.Load(fontPath, world.Log);
         world.UI.FontMetrics = font;
         text = new UiTextDrawer(font, textures);
@@ -34,7 +39,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
     public void Draw(World world, OverlayViewport viewport)
     {
         var ui = world.UI;
-        UiKeyboardInput.Poll(ui);
+        UiKeyboardInput.Poll(ui, keys);
         textures.NextFrame();
         float s = viewport.Scale;
         var toWindow = new Matrix3x2(s, 0f, 0f, -s, viewport.X, viewport.Y + Screen.Height * s);

@@ -15,6 +15,14 @@ public sealed class HeadlessHost : IDisposable
         RealStep = realStep;
     }
 
+    /// <summary>Steps a world built elsewhere, such as by a host that runs it in a window when it has one; disposing the host disposes it.</summary>
+    public HeadlessHost(World world, float realStep = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World = world;
+        RealStep = realStep;
+    }
+
     public World World { get; }
     public float RealStep { get; set; }
     public IReadOnlyList<string> LogLines => World.Log.Lines;

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>A test that needs a virtual display: reported as skipped, with the reason, where xvfb-run is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute

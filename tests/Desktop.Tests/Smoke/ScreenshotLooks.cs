@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>Checks on a screenshot that tell a drawn battlefield from a blank, one-colour or broken frame.</summary>
 internal static class ScreenshotLooks

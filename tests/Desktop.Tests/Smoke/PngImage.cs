@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>
 /// A PNG read with the standard library only: chunks, the zlib stream of the IDAT chunks, and the five

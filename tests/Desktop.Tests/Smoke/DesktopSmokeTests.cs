@@ -1,6 +1,7 @@
+using MergeDefence.Game;
 using Xunit;
 
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 /// <summary>The real executable, run as a player or a script would run it.</summary>
 public sealed class DesktopSmokeTests
@@ -52,7 +53,7 @@ public sealed class DesktopSmokeTests
             var result = DesktopProcess.Run(new[] { "--help" }, virtualDisplay: false, workingDirectory: folder);
 
             Assert.True(result.ExitCode == 0, result.ToString());
-            foreach (var option in new[] { "--data-dir DIR", "--seed N", "--size WxH", "--headless", "--frames N", "--screenshot FILE", "--zone K", "--help" })
+            foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--size <WxH>", "--headless", "--frames <N>", "--screenshot <FILE>", "--zone <K>", "--help", "--version" })
                 Assert.Contains(option, result.StandardOutput);
             Assert.Contains("0 to 9", result.StandardOutput);
             Assert.Contains("100 to 10000", result.StandardOutput);
@@ -118,6 +119,9 @@ public sealed class DesktopSmokeTests
     [InlineData("--size 20x20", "--size needs WIDTHxHEIGHT")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
     [InlineData("--screenshot shot.bmp", "must end in .png")]
+    [InlineData("--sed 3", "unknown option '--sed'")]
+    [InlineData("-headless", "unknown option '-headless'")]
+    [InlineData("--frames 5 --frames 6", "--frames is given more than once")]
     public void BadOptionsSayWhatIsWrongAndExitWithTwo(string args, string message)
     {
         WithTempFolder(folder =>

@@ -1,4 +1,4 @@
-namespace MergeDefence.Game.Tests;
+namespace MergeDefence.Desktop.Tests;
 
 internal sealed record ProcessResult(int ExitCode, string StandardOutput, string StandardError)
 {
