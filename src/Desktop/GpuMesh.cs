@@ -34,9 +34,23 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void ClearQueue() => InstanceCount = 0;
 
+    // --- per-frame queue (outline pass) ---
+    private Matrix4x4[] outlines = new Matrix4x4[16];
+    public int OutlineCount { get; private set; }
+    public Matrix4x4[] Outlines => outlines;
+
+    public void EnqueueOutline(in Matrix4x4 packed)
+    {
+        if (OutlineCount == outlines.Length) Array.Resize(ref outlines, outlines.Length * 2);
+        outlines[OutlineCount++] = packed;
+    }
+
+    public void ClearOutlines() => OutlineCount = 0;
+
     /// <summary>
     /// Uploads triangles given in raylib's space (counter-clockwise front faces). Meshes past the 16-bit
-    /// index range are uploaded unindexed.
+    /// index range are uploaded unindexed. The tangent slot carries each vertex's outline direction
+    /// (<see cref="OutlineDirections"/>).
     /// </summary>
     public static GpuMesh Upload(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
     {
@@ -47,13 +61,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.TriangleCount = indices.Length / 3;
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Tangents = (float*)Raylib.MemAlloc((uint)(vertexCount * 4 * sizeof(float)));
+        var outward = OutlineDirections.Compute(positions, normals);
         for (int i = 0; i < vertexCount; i++)
         {
             int source = indexed ? i : indices[i];
             var p = positions[source];
             var n = normals[source];
+            var o = outward[source];
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.Tangents[i * 4] = o.X; mesh.Tangents[i * 4 + 1] = o.Y; mesh.Tangents[i * 4 + 2] = o.Z; mesh.Tangents[i * 4 + 3] = 0f;
         }
         if (indexed)
         {

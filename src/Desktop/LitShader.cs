@@ -14,6 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogRange;
     private readonly int emission;
     private readonly int unlit;
+    private readonly int flash;
     private Material material;
 
     public LitShader(string vertexSource, bool instanced)
@@ -32,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        flash = Raylib.GetShaderLocation(Shader, "flash");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -50,12 +52,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The single-draw look: colour goes through the material, the rest as uniforms.</summary>
-    public void SetItem(Raylib_cs.Color color, Vector3 emissionRgb, bool isUnlit)
+    public void SetItem(Raylib_cs.Color color, Vector3 emissionRgb, bool isUnlit, Vector4 flashColorAndAmount)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Set(emission, emissionRgb);
         float u = isUnlit ? 1f : 0f;
         if (unlit >= 0) Raylib.SetShaderValue(Shader, unlit, &u, ShaderUniformDataType.Float);
+        if (flash >= 0) Raylib.SetShaderValue(Shader, flash, &flashColorAndAmount, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 value)

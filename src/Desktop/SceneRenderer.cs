@@ -9,17 +9,23 @@ namespace MergeDefence.Desktop;
 /// The 3D pass: clears the letterboxed viewport with the camera's sky colour, then draws the frame's
 /// render list straight into that part of the window. Opaque items are grouped by mesh and drawn with
 /// one instanced call per mesh used more than once, near to far (groups in the order of their nearest
-/// item); see-through items follow, far to near, with runs of one mesh instanced the same way.
+/// item); the outlines of highlighted opaque items follow, one instanced call per mesh (the back faces of
+/// a pushed-out shell in a flat colour); see-through items come next, far to near, with runs of one mesh
+/// instanced the same way; the sprite quads last. Hit flashes ride in each item's own instance data.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const float OpaqueAlpha = 0.999f;
     private const int ReleaseEveryFrames = 300;
+    private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuMeshCache meshes;
     private readonly LitShader single;
     private readonly LitShader instanced;
+    private readonly OutlineShader outline;
+    private readonly WorldSpriteDrawer sprites = new();
     private readonly List<GpuMesh> queued = new();
+    private readonly List<GpuMesh> outlined = new();
     private int[] opaqueItems = new int[256];
     private float[] opaqueKeys = new float[256];
     private int[] transparentItems = new int[64];
@@ -33,17 +39,21 @@ internal sealed class SceneRenderer : IDisposable
         meshes = new GpuMeshCache(log);
         single = new LitShader(ShaderSources.SingleVertex, instanced: false);
         instanced = new LitShader(ShaderSources.InstancedVertex, instanced: true);
+        outline = new OutlineShader();
     }
 
-    /// <summary>Draw calls of the last frame (instanced ones count once).</summary>
+    /// <summary>Mesh draw calls of the last frame (instanced ones count once), outlines included.</summary>
     public int DrawCalls { get; private set; }
     public int ItemsDrawn { get; private set; }
+    public int OutlinesDrawn { get; private set; }
+    public int SpritesDrawn => sprites.Drawn;
 
     public void Draw(World world, OverlayViewport viewport, int framebufferWidth, int framebufferHeight)
     {
         frame++;
         DrawCalls = 0;
         ItemsDrawn = 0;
+        OutlinesDrawn = 0;
         var camera = EngineCamera.MainOf(world);
         var (px, py, pw, ph) = Letterbox.Pixels(viewport);
         int screenWidth = Math.Max(Raylib.GetScreenWidth(), 1), screenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
@@ -80,8 +90,10 @@ internal sealed class SceneRenderer : IDisposable
         instanced.SetFrame(lighting);
 
         DrawOpaque(list.Items, eye);
+        DrawOutlines();
         Rlgl.DisableDepthMask();
         DrawTransparent(list.Items, eye);
+        sprites.Draw(list.Sprites);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -135,13 +147,19 @@ internal sealed class SceneRenderer : IDisposable
         // Near first: the depth test then rejects hidden pixels before the software rasteriser shades them.
         Array.Sort(opaqueKeys, opaqueItems, 0, count);
         queued.Clear();
+        outlined.Clear();
         for (int k = 0; k < count; k++)
         {
             int i = opaqueItems[k];
             ref readonly var it = ref items[i];
             var gpu = itemMeshes[i]!;
             if (gpu.InstanceCount == 0) queued.Add(gpu);
-            gpu.Enqueue(RenderSpace.ToRaylibPacked(it.World, it.Color, it.Emission, it.Unlit), i);
+            gpu.Enqueue(RenderSpace.ToRaylibPacked(it), i);
+            if (it.OutlineWidth > 0f)
+            {
+                if (gpu.OutlineCount == 0) outlined.Add(gpu);
+                gpu.EnqueueOutline(RenderSpace.ToRaylibOutline(it.World, it.OutlineColor, it.OutlineWidth));
+            }
         }
         foreach (var gpu in queued)
         {
@@ -149,6 +167,21 @@ internal sealed class SceneRenderer : IDisposable
             else DrawInstanced(gpu, gpu.Instances, gpu.InstanceCount);
             gpu.ClearQueue();
         }
+    }
+
+    /// <summary>Only the shell's back faces show, so the body drawn before hides all of it but the rim.</summary>
+    private unsafe void DrawOutlines()
+    {
+        if (outlined.Count == 0) return;
+        Rlgl.SetCullFace(CullFront);
+        foreach (var gpu in outlined)
+        {
+            fixed (Matrix4x4* p = gpu.Outlines) Raylib.DrawMeshInstanced(gpu.Mesh, outline.Material, p, gpu.OutlineCount);
+            DrawCalls++;
+            OutlinesDrawn += gpu.OutlineCount;
+            gpu.ClearOutlines();
+        }
+        Rlgl.SetCullFace(CullBack);
     }
 
     private void DrawTransparent(ReadOnlySpan<RenderItem> items, Vector3 eye)
@@ -186,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
                 for (int k = 0; k < length; k++)
                 {
                     ref readonly var it = ref items[transparentItems[start + k]];
-                    run[k] = RenderSpace.ToRaylibPacked(it.World, it.Color, it.Emission, it.Unlit);
+                    run[k] = RenderSpace.ToRaylibPacked(it);
                 }
                 DrawInstanced(gpu, run, length);
             }
@@ -197,7 +230,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSingle(GpuMesh gpu, in RenderItem item)
     {
         var e = item.Emission;
-        single.SetItem(RenderSpace.ToRaylib(item.Color), new Vector3(e.R, e.G, e.B) * e.A, item.Unlit);
+        var f = item.FlashColor;
+        single.SetItem(RenderSpace.ToRaylib(item.Color), new Vector3(e.R, e.G, e.B) * e.A, item.Unlit,
+            new Vector4(f.R, f.G, f.B, Math.Clamp(item.FlashAmount, 0f, 1f)));
         Raylib.DrawMesh(gpu.Mesh, single.Material, RenderSpace.ToRaylib(item.World));
         DrawCalls++;
         ItemsDrawn++;
@@ -217,5 +252,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         single.Dispose();
         instanced.Dispose();
+        outline.Dispose();
+        sprites.Dispose();
     }
 }

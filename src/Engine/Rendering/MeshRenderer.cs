@@ -26,4 +26,8 @@ public sealed class MeshRenderer : Component
     }
 
     public bool Visible => IsActiveAndEnabled;
+
+    // Where the last gather put this renderer, so highlight effects can find their items without a lookup.
+    internal int GatherStamp;
+    internal int GatherIndex;
 }

@@ -12,6 +12,12 @@ public struct RenderItem
     public Color Color;
     public Color Emission;
     public bool Unlit;
+    /// <summary>How far the surface is mixed toward <see cref="FlashColor"/> (0 none, 1 all).</summary>
+    public float FlashAmount;
+    public Color FlashColor;
+    /// <summary>A shell of this width in world units is drawn around the item; 0 draws none.</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
 }
 
 /// <summary>
@@ -25,18 +31,24 @@ public interface IRenderContributor
 }
 
 /// <summary>
-/// Everything the 3D pass draws this frame, gathered from mesh renderers and contributors. Backends draw
-/// it batched by shape; the list is reused from frame to frame, so gathering allocates nothing.
+/// Everything the 3D pass draws this frame, gathered from mesh renderers and contributors, with the
+/// highlight effects applied to their renderers' items, and the sprite quads sorted far to near. Backends
+/// draw it batched by shape; the list is reused from frame to frame, so gathering allocates nothing.
 /// </summary>
-public sealed class RenderList
+public sealed partial class RenderList
 {
     private RenderItem[] items = new RenderItem[256];
     private readonly List<IRenderContributor> contributors = new();
+    private int stamp;
 
     public int Count { get; private set; }
     public ReadOnlySpan<RenderItem> Items => items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        SpriteCount = 0;
+    }
 
     public void Add(in RenderItem item)
     {
@@ -54,6 +66,10 @@ public sealed class RenderList
         it.Color = color;
         it.Emission = Color.Clear;
         it.Unlit = unlit;
+        it.FlashAmount = 0f;
+        it.FlashColor = Color.Clear;
+        it.OutlineWidth = 0f;
+        it.OutlineColor = Color.Clear;
     }
 
     public void RegisterContributor(IRenderContributor contributor)
@@ -63,10 +79,15 @@ public sealed class RenderList
 
     public void UnregisterContributor(IRenderContributor contributor) => contributors.Remove(contributor);
 
-    /// <summary>Fills the list from the world's visible mesh renderers and the registered contributors.</summary>
+    /// <summary>
+    /// Fills the list from the world's visible mesh renderers (with their highlight effects), the registered
+    /// contributors and the sprite renderers (sorted for the main camera).
+    /// </summary>
     public void Gather(World world)
     {
         Clear();
+        // A fresh stamp tells this gather's renderer indices from stale ones.
+        stamp = stamp == int.MaxValue ? 1 : stamp + 1;
         var renderers = world.ComponentsOfType<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -83,12 +104,20 @@ public sealed class RenderList
             it.Color = m.Color;
             it.Emission = m.Emission;
             it.Unlit = m.Unlit;
+            it.FlashAmount = 0f;
+            it.FlashColor = Color.Clear;
+            it.OutlineWidth = 0f;
+            it.OutlineColor = Color.Clear;
+            r.GatherStamp = stamp;
+            r.GatherIndex = Count - 1;
         }
+        ApplyHighlights(world);
         for (int i = 0; i < contributors.Count; i++)
         {
             var c = contributors[i];
             if (c is Component comp && !comp.IsActiveAndEnabled) continue;
             c.Contribute(this);
         }
+        GatherSprites(world);
     }
 }

@@ -22,10 +22,20 @@ public sealed class SoldierManager : Component
     /// <summary>The soldier may pick a new target; dragging it off its spot clears this.</summary>
     public bool canDetectEnemy = true;
 
+    /// <summary>The enemy this soldier aims at, or none.</summary>
+    public EnemyManager? CurrentEnemy;
+
     private SceneObject? model;
 
     /// <summary>The body of the current level, a child of the soldier.</summary>
     public SceneObject? Model => model != null && model.IsAlive() ? model : null;
+
+    /// <summary>The target died or was swept away: free to pick another. The soldier stays in that enemy's list.</summary>
+    public void OnCurrentEnemyDeath()
+    {
+        CurrentEnemy = null;
+        canDetectEnemy = true;
+    }
 
     /// <summary>Dresses the soldier as level <paramref name="num"/>: its model pops in and its label shows the level.</summary>
     public void CreateSoldier(int num)

@@ -11,4 +11,7 @@ public static class GameLayers
 
     /// <summary>Spot tiles: what a dragged soldier's spot detection finds.</summary>
     public const int Spot = 9;
+
+    /// <summary>Enemies' armour plates: they fall on the ground and on each other, never against an enemy's body.</summary>
+    public const int Armour = 10;
 }

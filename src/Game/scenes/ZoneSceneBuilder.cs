@@ -14,8 +14,8 @@ public static class ZoneSceneBuilder
 
     public static string SceneName(int zone) => $"Zone {zone + 1}";
 
-    /// <summary>Builds zone <paramref name="zone"/> (counted from 0).</summary>
-    public static void Build(World world, int zone)
+    /// <summary>Builds zone <paramref name="zone"/> (counted from 0), with its own level data unless <paramref name="levelData"/> is given.</summary>
+    public static void Build(World world, int zone, LevelDataManager? levelData = null)
     {
         var theme = ZoneTheme.ForZone(zone);
 
@@ -59,6 +59,8 @@ public static class ZoneSceneBuilder
         world.CreateObject(nameof(PlayerDetectionManager)).AddComponent<PlayerDetectionManager>().playerLayer = LayerMask.Of(GameLayers.Soldier);
 
         world.CreateObject("PowerUpgrade").AddComponent(new PowerUpgradeManager { Percentagelist = new List<int>(PowerUpgradeManager.PickBonuses) });
-        LevelHud.Build(world);
+        var hud = LevelHud.Build(world);
+        if (levelData != null) WaveDirector.Build(world, levelData, placement, spawner);
+        else WaveDirector.Build(world, zone, placement, spawner, hud.Transform);
     }
 }

@@ -49,13 +49,15 @@ internal static class DesktopProcess
     }
 
     /// <summary>
-    /// Runs the game to the end, or kills it (and everything it started) after <see cref="Timeout"/>.
+    /// Runs the game (or another executable built beside the tests, such as a benchmark) to the end, or
+    /// kills it (and everything it started) after <see cref="Timeout"/>.
     /// Without <paramref name="virtualDisplay"/> it runs with no DISPLAY unless <paramref name="environment"/> sets one.
     /// </summary>
     public static ProcessResult Run(IEnumerable<string> gameArgs, bool virtualDisplay, string workingDirectory,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? executable = null)
     {
-        if (!File.Exists(ExecutablePath)) throw new FileNotFoundException("the game executable is not beside the tests", ExecutablePath);
+        executable ??= ExecutablePath;
+        if (!File.Exists(executable)) throw new FileNotFoundException("the executable is not beside the tests", executable);
         var start = NewStart(workingDirectory);
         if (virtualDisplay)
         {
@@ -71,7 +73,7 @@ internal static class DesktopProcess
         {
             foreach (var (key, value) in environment) start.Environment[key] = value;
         }
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         return Execute(start, "the game");
     }

@@ -43,11 +43,22 @@ public sealed class ZoneFrameAllocationTests
         }
     }
 
+    /// <summary>Bytes made over the frames; a frame in which an enemy spawns (it dresses a new body) or arrives is left out.</summary>
     private static long AllocatedOver(HeadlessHost host, Action frame)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var director = host.World.FindObjectOfType<EnemySpawner>();
+        long bytes = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            int spawned = director?.WaveSpawned ?? 0;
+            bool wasLost = director?.isGameOver ?? false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (director != null && (director.WaveSpawned != spawned || director.isGameOver != wasLost)) continue;
+            bytes += after - before;
+        }
+        return bytes;
     }
 
     [Fact]

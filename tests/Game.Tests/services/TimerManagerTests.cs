@@ -8,7 +8,8 @@ public sealed class TimerManagerTests
     public void TheAdTimerSumsRealSecondsInsideWavesAcrossSceneLoads()
     {
         using var game = new TestGame();
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(0));
+        // Scenes without a wave director, whose own waves would feed the timer too.
+        game.Host.LoadScene(GameSetup.HomeBuildIndex);
         var timer = TimerManager.Instance;
 
         timer.RecordTime();
@@ -19,7 +20,7 @@ public sealed class TimerManagerTests
         Assert.Equal(3f, timer.AdTimer, 1);
 
         game.Host.StepSeconds(10f); // between waves: not counted
-        game.Host.LoadScene(GameSetup.ZoneBuildIndex(1));
+        game.Host.LoadScene(GameSetup.StartBuildIndex);
         Assert.Same(timer, TimerManager.Instance);
 
         timer.RecordTime();

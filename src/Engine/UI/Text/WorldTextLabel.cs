@@ -23,7 +23,7 @@ public sealed class WorldTextLabel : Component, IColorTarget
     }
 
     public Color Color { get; set; } = Color.White;
-    /// <summary>Logical pixels on screen at <see cref="ReferenceDistance"/> (or always, when that is 0).</summary>
+    /// <summary>Logical pixels on screen at <see cref="ReferenceDistance"/> (or always, when that is 0), times the object's x scale.</summary>
     public float FontSize { get; set; } = 40f;
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
@@ -52,6 +52,9 @@ public sealed class WorldTextLabel : Component, IColorTarget
         if (depth < camera.NearClip || depth > camera.FarClip) return false;
         float distance = Vector3.Distance(camera.Transform.Position, WorldPosition);
         if (ReferenceDistance > 0f) scale = ReferenceDistance / MathF.Max(distance, 1e-3f);
+        // The object's own scale sizes the text too, so a label can pop in and shrink away.
+        scale *= Transform.LossyScale.X;
+        if (!(scale > 0f)) return false;
         if (FadeEndDistance > 0f && FadeEndDistance > FadeStartDistance)
         {
             float t = Math.Clamp((distance - FadeStartDistance) / (FadeEndDistance - FadeStartDistance), 0f, 1f);

@@ -1,0 +1,89 @@
+using MergeDefence.Engine;
+
+namespace MergeDefence.Game;
+
+/// <summary>Counting deaths, ending a wave or the level, the resume point and the revive.</summary>
+public sealed partial class EnemySpawner
+{
+    /// <summary>Counts one death of the current wave; the wave's last one ends the wave.</summary>
+    public void DeathCall()
+    {
+        totalDeathCount++;
+        World.Prefs.SetInt(OstrelConstants.TotalDeathCount, totalDeathCount);
+        enemyDeath++;
+        if (levelDataManager == null || waveCount >= WaveTotal) return;
+        int waveSize = CurrentList().Count;
+        if (IsLive(levelProgressUI)) levelProgressUI!.UpdateProgress(waveCount, enemyDeath, waveSize);
+        if (enemyDeath != waveSize) return;
+        WaveCleared();
+    }
+
+    private void WaveCleared()
+    {
+        OstrelAnalyticsManager.Instance.SendWaveComplete(waveCount + 1, LevelNumber);
+        waveCount++;
+        if (IsLive(cameraMovement))
+        {
+            cameraMovement!.canBoost = false;
+            cameraMovement.MakeGameNormal();
+        }
+
+        if (waveCount < WaveTotal)
+        {
+            // Waves remain: the level rests until the next wave is started.
+            TimerManager.Instance.IncreaseTime();
+            return;
+        }
+
+        World.Tweens.DelayedCall(WaveClearedDelay, PlayConfetti, independent: true);
+        TimerManager.Instance.IncreaseTime();
+        World.Prefs.SetInt(OstrelConstants.WaveCountIndex, 0);
+        if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
+        PowerUpgradeManager.Instance?.ResetPowerUps();
+        World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, 0);
+    }
+
+    private void PlayConfetti()
+    {
+        if (IsLive(confetti)) confetti!.Play();
+    }
+
+    /// <summary>Stores the wave to resume from, and the furthest wave reached.</summary>
+    public void SaveWaveIndex()
+    {
+        World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, waveCount);
+        if (waveCount >= World.Prefs.GetInt(OstrelConstants.WaveCountIndex)) World.Prefs.SetInt(OstrelConstants.WaveCountIndex, waveCount);
+    }
+
+    /// <summary>
+    /// The level's one revive: the field is swept clean, the pass wave moves later, and the rest of the
+    /// lost wave spawns again, one level lower.
+    /// </summary>
+    public void Revive()
+    {
+        foreach (var enemy in World.FindObjectsOfType<EnemyManager>())
+        {
+            enemy.Owner.Layer = EnemyManager.DeadLayer;
+            enemy.Transform.KillTweens();
+            enemy.isDead = true;
+            enemy.OnEnemyDeath();
+            enemy.Owner.SetActive(false);
+            enemy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+
+        canRevive = false;
+        World.Prefs.SetInt(OstrelConstants.CanRevive, 1);
+
+        isGameOver = false;
+        increaseDueToRevive = 0;
+        currentwaveEnemyNumber = enemyDeath;
+
+        increaseDueToRevive = WaveRules.ReviveBonus(waveCount, minPassWave);
+        World.Prefs.SetInt(OstrelConstants.increaseDueToRevive, increaseDueToRevive);
+        minPassWave = DetermineMinPassWave();
+
+        if (IsLive(cameraMovement)) cameraMovement!.canBoost = true;
+        reviveWave = waveCount;
+        StartSpawning();
+    }
+}
