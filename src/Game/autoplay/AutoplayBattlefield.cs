@@ -27,7 +27,8 @@ public sealed class AutoplayBattlefield
     private const int MaxSoldiers = 16;
 
     private readonly World world;
-    private readonly SoldierManager?[] sameLevel = new SoldierManager?[MaxSoldiers];
+    private readonly int[] sameLevel = new int[MaxSoldiers];
+    private readonly int[] laneSoldiers = new int[ObjectPlacement.Columns];
     private Spawner? spawner;
     private SpawnButton? spawnButton;
     private Button? buyButton;
@@ -88,34 +89,111 @@ public sealed class AutoplayBattlefield
     }
 
     /// <summary>
-    /// Two resting soldiers of one level that merge (below the top level), the highest such level first;
-    /// which two of that level is the generator's pick. <paramref name="from"/> is the one to carry.
+    /// Two resting soldiers of one level that merge (below the top level), the highest such level first.
+    /// <paramref name="from"/> is the one to carry: where it can be, one whose lane keeps a soldier after it
+    /// has gone, so that a merge does not open a lane; among those the generator picks.
     /// </summary>
     public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto)
     {
         from = onto = null!;
         if (!Refresh()) return false;
         var spots = spawner!.spots;
+        CountLanes(spots);
         for (int level = SoldierModels.MaxLevel - 1; level >= SoldierModels.MinLevel; level--)
         {
             int count = 0;
             for (int i = 0; i < spots.Count && count < sameLevel.Length; i++)
             {
-                if (RestingLevel(spots[i], out var soldier) == level) sameLevel[count++] = soldier;
+                if (RestingLevel(spots[i], out _) == level) sameLevel[count++] = i;
             }
-            if (count >= 2)
+            if (count < 2) continue;
+            // Ordered pairs (carried, stayed) that leave the carried soldier's lane held.
+            int keeping = 0;
+            for (int a = 0; a < count; a++)
             {
-                int a = random.Range(0, count);
-                int b = random.Range(0, count - 1);
-                if (b >= a) b++;
-                from = sameLevel[a]!;
-                onto = sameLevel[b]!;
-                Array.Clear(sameLevel);
-                return true;
+                for (int b = 0; b < count; b++)
+                {
+                    if (a != b && KeepsLane(sameLevel[a], sameLevel[b])) keeping++;
+                }
             }
-            Array.Clear(sameLevel);
+            int pick = random.Range(0, keeping > 0 ? keeping : count * (count - 1));
+            for (int a = 0; a < count; a++)
+            {
+                for (int b = 0; b < count; b++)
+                {
+                    if (a == b || (keeping > 0 && !KeepsLane(sameLevel[a], sameLevel[b]))) continue;
+                    if (pick-- > 0) continue;
+                    from = spots[sameLevel[a]].AssignedSoldier!;
+                    onto = spots[sameLevel[b]].AssignedSoldier!;
+                    return true;
+                }
+            }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A soldier to move from a lane that has two into a lane that has none, and the free spot of that lane
+    /// on its own row: each soldier watches only its lane, so an open lane lets enemies walk through.
+    /// </summary>
+    public bool TryFindLaneMove(SharedRandom random, out SoldierManager soldier, out SpotHandler target)
+    {
+        soldier = null!;
+        target = null!;
+        if (!Refresh()) return false;
+        var spots = spawner!.spots;
+        CountLanes(spots);
+        int open = 0, doubled = 0;
+        for (int lane = 0; lane < ObjectPlacement.Columns; lane++)
+        {
+            if (laneSoldiers[lane] == 0 && LaneIsFree(spots, lane)) open++;
+            if (laneSoldiers[lane] >= 2) doubled++;
+        }
+        if (open == 0 || doubled == 0) return false;
+        int toLane = NthLane(random.Range(0, open), spots, wantOpen: true);
+        int fromLane = NthLane(random.Range(0, doubled), spots, wantOpen: false);
+        int row = random.Range(0, ObjectPlacement.Rows);
+        int fromSpot = row * ObjectPlacement.Columns + fromLane;
+        int toSpot = row * ObjectPlacement.Columns + toLane;
+        if (fromSpot >= spots.Count || toSpot >= spots.Count || RestingLevel(spots[fromSpot], out var mover) == null) return false;
+        soldier = mover!;
+        target = spots[toSpot];
+        return true;
+    }
+
+    /// <summary>The lane (column) of the spot at <paramref name="spotIndex"/> in spot order.</summary>
+    public static int LaneOf(int spotIndex) => spotIndex % ObjectPlacement.Columns;
+
+    private bool KeepsLane(int carried, int stayed) =>
+        LaneOf(carried) == LaneOf(stayed) || laneSoldiers[LaneOf(carried)] >= 2;
+
+    private void CountLanes(List<SpotHandler> spots)
+    {
+        Array.Clear(laneSoldiers);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            if (RestingLevel(spots[i], out _) != null) laneSoldiers[LaneOf(i)]++;
+        }
+    }
+
+    // Every spot of the lane is there and free: a soldier up in the air still owns its home.
+    private static bool LaneIsFree(List<SpotHandler> spots, int lane)
+    {
+        for (int i = lane; i < spots.Count; i += ObjectPlacement.Columns)
+        {
+            if (!Component.IsLive(spots[i]) || spots[i].IsOccupied()) return false;
+        }
+        return true;
+    }
+
+    private int NthLane(int n, List<SpotHandler> spots, bool wantOpen)
+    {
+        for (int lane = 0; lane < ObjectPlacement.Columns; lane++)
+        {
+            bool fits = wantOpen ? laneSoldiers[lane] == 0 && LaneIsFree(spots, lane) : laneSoldiers[lane] >= 2;
+            if (fits && n-- == 0) return lane;
+        }
+        return 0;
     }
 
     /// <summary>

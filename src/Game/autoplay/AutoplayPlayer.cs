@@ -7,11 +7,11 @@ namespace MergeDefence.Game;
 /// <summary>
 /// Plays the game as a sensible person would, through the same pointer a person uses: every 0.3 to 0.6 s
 /// of real time it looks at the game and asks its tactics, in order, for a move (by default: merge the
-/// highest equal pair, buy when money and a spot allow, tap empty ground to hurry the battle while enemies
-/// walk). Its draws come from its own named generator, so a seeded run plays the same every time. It never
-/// starts a gesture while a finger is already down or a soldier is held, and it holds back where a tactic
-/// finds something it does not know under the finger. The log gets the first move of each kind and a
-/// summary now and then, not a line per move.
+/// highest equal pair, move a soldier into a lane nobody watches, buy when money and a spot allow, tap
+/// empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
+/// seeded run plays the same every time. It never starts a gesture while a finger is already down or a
+/// soldier is held, and it holds back where a tactic finds something it does not know under the finger.
+/// The log gets the first move of each kind and a summary now and then, not a line per move.
 /// </summary>
 public sealed class AutoplayPlayer : Component
 {
@@ -47,10 +47,11 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Turns at which a tactic held back and none acted.</summary>
     public int HeldBack => heldBack;
 
-    /// <summary>The tactics a level is played with: merge, buy, speed up.</summary>
+    /// <summary>The tactics a level is played with: merge, keep every lane watched, buy, speed up.</summary>
     public static IEnumerable<AutoplayTactic> LevelTactics()
     {
         yield return new AutoplayMerge();
+        yield return new AutoplayCoverLanes();
         yield return new AutoplayPurchase();
         yield return new AutoplaySpeedUp();
     }

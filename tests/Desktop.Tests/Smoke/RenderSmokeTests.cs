@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeDefence.Bench;
 using MergeDefence.Engine;
+using MergeDefence.Game;
 using Xunit;
 
 namespace MergeDefence.Desktop.Tests;

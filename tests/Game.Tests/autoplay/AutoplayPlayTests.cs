@@ -50,6 +50,41 @@ public sealed class AutoplayPlayTests
         Assert.Equal(new[] { 5, 2, 1, 1 }, field.AllSoldiers());
     }
 
+    [Fact]
+    public void AMergeCarriesTheSoldierWhoseLaneStaysWatched()
+    {
+        // Spots 0 and 1 hold the level-2 pair; spot 5 is behind spot 1, in its lane. Carrying spot 0's soldier
+        // would leave lane 0 open, so spot 1's is carried onto it.
+        using var field = AutoplayField.Open(money: 0);
+        field.Arrange((0, 2), (1, 2), (5, 3));
+
+        Assert.True(field.Host.RunUntil(() => field.Player.Tactic<AutoplayMerge>()!.Count == 1 && !field.Player.Finger.IsBusy, 60 * 10));
+        field.Host.Step();
+
+        Assert.Equal(new[] { 3, 0, 0, 0, 0, 3, 0, 0 }, field.Grid());
+    }
+
+    [Fact]
+    public void ASoldierMovesFromALaneWithTwoIntoAnEmptyLaneOnItsOwnRow()
+    {
+        using var field = AutoplayField.Open(money: 0);
+        field.Arrange((2, 1), (6, 3));
+
+        Assert.True(field.Host.RunUntil(() => field.Player.Tactic<AutoplayCoverLanes>()!.Count == 1 && !field.Player.Finger.IsBusy, 60 * 10));
+        field.Host.Step();
+
+        var grid = field.Grid();
+        Assert.Equal(new[] { 3, 1 }, field.Army());
+        var lanes = Enumerable.Range(0, 8).Where(i => grid[i] > 0).Select(AutoplayBattlefield.LaneOf).ToList();
+        Assert.Equal(2, lanes.Distinct().Count());
+        // One of them stayed in lane 2; the other kept its row.
+        Assert.True(grid[2] == 1 ? grid.Skip(4).Count(l => l == 3) == 1 : grid.Take(4).Count(l => l == 1) == 1, string.Join(",", grid));
+
+        // Two lanes held, nothing doubled: nothing more to move.
+        field.Host.StepSeconds(3f);
+        Assert.Equal(1, field.Player.Tactic<AutoplayCoverLanes>()!.Count);
+    }
+
     [Theory]
     [InlineData(true, AutoplayField.TutorialDone)]
     [InlineData(false, AutoplayField.TutorialDone)]
