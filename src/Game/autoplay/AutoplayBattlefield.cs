@@ -34,6 +34,7 @@ public sealed class AutoplayBattlefield
     private Button? buyButton;
     private BattlefieldTouchArea? touchArea;
     private GameCanvasControl? canvas;
+    private EnemySpawner? waves;
 
     public AutoplayBattlefield(World world)
     {
@@ -47,7 +48,7 @@ public sealed class AutoplayBattlefield
     /// <summary>True in a level scene: it has an army spawner and a battlefield to touch.</summary>
     public bool IsLevel => Refresh();
 
-    /// <summary>The level is being played: not paused, not over, the clock running.</summary>
+    /// <summary>The level is being played: not paused, not over (no enemy has reached the army), the clock running.</summary>
     public bool IsPlaying
     {
         get
@@ -55,7 +56,7 @@ public sealed class AutoplayBattlefield
             if (!Refresh()) return false;
             if (world.Time.TimeScale <= 0f) return false;
             if (Component.IsLive(canvas) && (canvas!.gamePaused || canvas.gameState is GameState.LevelFailed or GameState.LevelCompleted)) return false;
-            return true;
+            return !Component.IsLive(waves) || !waves!.isGameOver;
         }
     }
 
@@ -285,6 +286,7 @@ public sealed class AutoplayBattlefield
         spawnButton = world.FindObjectOfType<SpawnButton>();
         buyButton = spawnButton?.GetComponent<Button>();
         canvas = GameCanvasControl.Live;
+        waves = world.FindObjectOfType<EnemySpawner>();
         return spawner != null && touchArea != null;
     }
 }

@@ -24,10 +24,6 @@ internal sealed class AutoplayField : IDisposable
     public int Money => MoneyManager.Live!.money;
     public IEnumerable<string> AutoplayLines => Host.LogLines.Where(l => l.StartsWith(AutoplayPlayer.LogPrefix, StringComparison.Ordinal));
 
-    // The level's wave director, in a build that has one. A quiet field keeps it from starting, so that no
-    // wave comes and the economy is the player's alone.
-    private static readonly Type? WaveDirector = typeof(Spawner).Assembly.GetType("MergeDefence.Game.EnemySpawner");
-
     /// <summary>
     /// Opens zone 0 with <paramref name="money"/> to spend and the tutorial behind, and runs its first frame.
     /// A <paramref name="quiet"/> field sends no wave.
@@ -46,13 +42,8 @@ internal sealed class AutoplayField : IDisposable
         host.World.Prefs.SetInt(OstrelConstants.Money, money);
         host.World.Prefs.SetInt(OstrelConstants.CurrentTutorialIndex, tutorialIndex);
         host.LoadScene(GameSetup.ZoneBuildIndex(0));
-        if (quiet && WaveDirector != null)
-        {
-            foreach (var c in host.World.FindObjectsOfType<Component>(includeInactive: true))
-            {
-                if (WaveDirector.IsInstanceOfType(c)) c.Enabled = false;
-            }
-        }
+        // A quiet field's wave director never starts, so no wave comes and the economy is the player's alone.
+        if (quiet) host.World.FindObjectOfType<EnemySpawner>()!.Enabled = false;
         host.Step();
         return new AutoplayField(dir, host);
     }

@@ -127,6 +127,27 @@ public sealed class AutoplayPlayTests
     }
 
     [Fact]
+    public void ALostLevelGetsNoMoreMoves()
+    {
+        using var field = AutoplayField.Open(money: 1000);
+        field.Arrange((0, 2), (1, 2));
+        field.PlaceEnemy();
+        // What the first enemy to reach the army sets.
+        field.World.FindObjectOfType<EnemySpawner>()!.isGameOver = true;
+
+        int presses = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            field.Host.Step();
+            if (field.World.Input.PressedThisFrame) presses++;
+        }
+
+        Assert.Equal(0, presses);
+        Assert.Equal(1000, field.Money);
+        Assert.True(field.Player.Decisions > 5);
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameArmyAndTheSameMoves()
     {
         // The grid, the money and the time scale twice a second: where each soldier lands and when is the run's
