@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using MergeDefence.Engine;
 using MergeDefence.Game;
 
 namespace MergeDefence.Bench;
@@ -17,6 +18,8 @@ public class FullBattleFrameBenchmark
     public const int FramesPerIteration = 600;
     /// <summary>Longest wait for the wave to fill the field, seconds of real time at the headless step.</summary>
     public const float MaxWarmUpSeconds = 30f;
+    /// <summary>How close to the defence line an enemy may come before the field is measured, world units.</summary>
+    public const float NearArmy = 3f;
 
     private static readonly LargestWave Wave = LargestWave.Find();
     private static bool described;
@@ -55,13 +58,24 @@ public class FullBattleFrameBenchmark
             world.Scenes.ActiveSceneIndex == buildIndex && world.FindObjectOfType<Spawner>() is { } s && s.spots.Count > 0 && s.spots.TrueForAll(p => p.IsOccupied()), 60 * 10);
         if (!armyPlaced) throw new InvalidOperationException($"the army of eight did not stand in {Wave}: " + string.Join(" | ", game.Host.LogLines.TakeLast(5)));
         int warmUp = (int)(MaxWarmUpSeconds * 60);
-        // Half the wave walking and the soldiers firing is a full field; soldiers that kill faster than the
-        // wave arrives leave a thinner one, measured as it is once the wait runs out.
+        // Half the wave walking and the soldiers firing is a full field. Soldiers that kill faster than the
+        // wave arrives leave a thinner one, measured as it is once the wait runs out; soldiers that do not
+        // stop it leave the field as it stands when the first enemy nears the army, before the level is lost.
         int half = Math.Max(1, Wave.Enemies / 2);
-        game.Host.RunUntil(() => game.Battle() is var b && b.Enemies >= half && b.Projectiles > 0, warmUp);
+        game.Host.RunUntil(() => game.Battle() is var b && ((b.Enemies >= half && b.Projectiles > 0) || EnemyNearArmy(world)), warmUp);
         var (enemies, projectiles) = game.Battle();
         state = $"{enemies} enemies on the field, {projectiles} projectiles in flight after {world.Time.RealTimeSinceStartup:0.0} s";
         return game;
+    }
+
+    /// <summary>Something on the enemy layer within a few steps of the line the enemies must not cross.</summary>
+    private static bool EnemyNearArmy(World world)
+    {
+        foreach (var collider in world.FindObjectsOfType<Collider>())
+        {
+            if (collider.Layer == GameLayers.Enemy && collider.Transform.Position.Z < BattlefieldScenery.LaneStartZ + NearArmy) return true;
+        }
+        return false;
     }
 
     [Benchmark]

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using MergeDefence.Game;
 
 namespace MergeDefence.Bench;
 
@@ -22,6 +23,9 @@ public class QuietZoneFrameBenchmark
     {
         var game = new BenchGame(backend: backend);
         game.OpenZone(0);
+        // No wave comes: the wave director never starts.
+        var waves = game.World.FindObjectOfType<EnemySpawner>();
+        if (waves != null) waves.Enabled = false;
         game.Host.Step();
         game.Arrange(Army);
         // Past the fly-in, the soldiers' pop-in and the army saves.
