@@ -1,4 +1,5 @@
 using MergeDefence.Engine;
+using MergeDefence.TestSupport;
 using Xunit;
 
 namespace MergeDefence.Platform.Tests;
@@ -7,6 +8,7 @@ public sealed class DeploymentSettingsTests
 {
     private const string KeyVar = "MERGEDEFENCE_ATTRIBUTION_DEV_KEY";
     private const string AppVar = "MERGEDEFENCE_ATTRIBUTION_APP_ID";
+    private const string AdPlaceholders = ", adSdkKey is a placeholder, interstitialAdUnitId is a placeholder, rewardedAdUnitId is a placeholder";
 
     public static TheoryData<string?, string?, string?, string, string, string> Cases => new()
     {
@@ -33,7 +35,7 @@ public sealed class DeploymentSettingsTests
 
         Assert.Equal(devKey, settings.AttributionDevKey);
         Assert.Equal(appId, settings.AttributionAppId);
-        Assert.Equal(new[] { "deployment settings: " + summary }, log.Lines);
+        Assert.Equal(new[] { "deployment settings: " + summary + AdPlaceholders }, log.Lines);
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using MergeDefence.Platform;
 
 namespace MergeDefence.Game;
 
-/// <summary>Build index 0: the level loader that starts the game, its save-data manager and the attribution component.</summary>
+/// <summary>Build index 0: the level loader that starts the game, its save-data manager, the attribution component and the ad manager.</summary>
 public static class StartSceneBuilder
 {
     public const string SceneName = "Start";
@@ -29,5 +29,8 @@ public static class StartSceneBuilder
         var attribution = world.CreateObject(nameof(AttributionManager)).AddComponent<AttributionManager>();
         attribution.devKey = settings.AttributionDevKey;
         attribution.appID = settings.AttributionAppId;
+
+        // Advertisements start loading at launch, so the first offer finds one ready.
+        world.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
     }
 }

@@ -31,6 +31,8 @@ public static class ZoneSceneBuilder
         {
             world.CreateObject(nameof(LevelDataLoadManager)).AddComponent<LevelDataLoadManager>();
         }
+        // Likewise the advertisements, so that the level's first offer finds one loaded.
+        if (AdsManager.InstanceIfAlive == null) world.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
 
         var rig = world.CreateObject("CameraRig");
         rig.Transform.LocalPosition = CameraRigPosition;

@@ -49,8 +49,7 @@ internal static class DesktopProcess
     }
 
     /// <summary>
-    /// Runs the game (or another executable built beside the tests, such as a benchmark) to the end, or
-    /// kills it (and everything it started) after <see cref="Timeout"/>.
+    /// Runs the game (or another executable built beside the tests, given by <paramref name="executable"/>) to the end, or kills it (and everything it started) after <see cref="Timeout"/>.
     /// Without <paramref name="virtualDisplay"/> it runs with no DISPLAY unless <paramref name="environment"/> sets one.
     /// </summary>
     public static ProcessResult Run(IEnumerable<string> gameArgs, bool virtualDisplay, string workingDirectory,

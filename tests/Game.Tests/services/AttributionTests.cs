@@ -9,12 +9,13 @@ public sealed class AttributionTests
     private const string SecretKey = "dk-7f3a9c-SECRET";
     private const string SecretAppId = "id-4411-SECRET";
 
-    private static TestGame LaunchWithSettings(string? settingsJson)
+    private static TestGame LaunchWithSettings(string? settingsJson, bool online = true)
     {
         var game = new TestGame(dir =>
         {
             if (settingsJson != null) TestGame.WriteFile(dir, "settings.json", settingsJson);
         });
+        PlatformServices.Of(game.World)!.InternetReachable = online;
         game.Host.LoadScene(0);
         game.Host.Step(2);
         return game;
@@ -28,12 +29,12 @@ public sealed class AttributionTests
         Assert.Equal(SecretKey, attribution.devKey);
         Assert.Equal(SecretAppId, attribution.appID);
 
-        attribution.InitAttribution();
-        game.Host.Step(2);
+        // The ad manager started attribution once the ad network was ready.
         OstrelAnalyticsManager.Instance.SendLevelStart(1);
         game.World.Quit();
 
-        Assert.Contains("deployment settings: attributionDevKey set (settings file), attributionAppId set (settings file)", game.Log);
+        Assert.Contains("deployment settings: attributionDevKey set (settings file), attributionAppId set (settings file), "
+            + "adSdkKey is a placeholder, interstitialAdUnitId is a placeholder, rewardedAdUnitId is a placeholder", game.Log);
         Assert.Contains("install attribution: initialised (developer key set, app id set)", game.Log);
         Assert.Contains("install attribution: onConversionDataSuccess: " + InstallAttribution.OrganicInstallData, game.Log);
         Assert.DoesNotContain(game.Log, l => l.Contains("SECRET", StringComparison.Ordinal));
@@ -49,9 +50,6 @@ public sealed class AttributionTests
         Assert.Equal("YOUR_DEV_KEY", attribution.devKey);
         Assert.Equal("YOUR_APP_ID", attribution.appID);
 
-        attribution.InitAttribution();
-        game.Host.Step(2);
-
         Assert.Contains("install attribution: initialised (developer key is a placeholder, app id is a placeholder)", game.Log);
         Assert.Contains("install attribution: onConversionDataFail: developer key is not configured", game.Log);
     }
@@ -59,10 +57,7 @@ public sealed class AttributionTests
     [Fact]
     public void OfflineStartIsReportedAsAConversionFailure()
     {
-        using var game = LaunchWithSettings($$"""{ "attributionDevKey": "{{SecretKey}}" }""");
-        PlatformServices.Of(game.World)!.InternetReachable = false;
-        AttributionManager.Instance!.InitAttribution();
-        game.Host.Step(2);
+        using var game = LaunchWithSettings($$"""{ "attributionDevKey": "{{SecretKey}}" }""", online: false);
         Assert.Contains("install attribution: onConversionDataFail: no internet connection", game.Log);
     }
 
@@ -76,7 +71,8 @@ public sealed class AttributionTests
         attribution.onAppOpenAttribution("link=home");
         attribution.onAppOpenAttributionFailure("bad link");
 
-        var lines = game.Log.Where(l => l.StartsWith("install attribution: on", StringComparison.Ordinal)).ToList();
+        // The launch has already reported the placeholder key's failure.
+        var lines = game.Log.Where(l => l.StartsWith("install attribution: on", StringComparison.Ordinal)).Skip(1).ToList();
         Assert.Equal(new[]
         {
             "install attribution: onConversionDataSuccess: {\"a\":1}",
