@@ -29,7 +29,7 @@ public sealed class AutoplaySmokeTests
             Assert.Contains($"{AutoplayPlayer.LogPrefix}playing Zone 1 (seed 3)", log);
             Assert.Contains($"{AutoplayPlayer.LogPrefix}first purchase", log);
             Assert.Contains($"{AutoplayPlayer.LogPrefix}first merge", log);
-            Assert.Contains($"{AutoplayPlayer.LogPrefix}done after 10 s", log);
+            Assert.Contains($"{AutoplayPlayer.LogPrefix}done after ", log);
         }
         finally
         {

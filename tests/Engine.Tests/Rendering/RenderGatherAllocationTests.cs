@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeDefence.Engine;
 using Xunit;
 
 namespace MergeDefence.Engine.Tests.Rendering;

@@ -7,6 +7,20 @@ namespace MergeDefence.Game.Tests;
 public sealed class AutoplaySafetyTests
 {
     [Fact]
+    public void OnlyAGameSetUpWithAutoplayHasThePlayer()
+    {
+        using (var plain = TestGame.OpenZone(0))
+        {
+            Assert.Null(plain.World.FindObjectOfType<AutoplayPlayer>());
+        }
+        using var field = AutoplayField.Open(money: 0);
+        var player = field.Player;
+        Assert.NotNull(player);
+        Assert.Equal(new[] { "merge", "lane move", "purchase", "speed-up tap" }, player.Tactics.Select(t => t.Kind));
+        Assert.Contains(field.AutoplayLines, l => l.StartsWith($"{AutoplayPlayer.LogPrefix}playing Zone 1 (seed 1)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void APanelItDoesNotKnowStopsEveryPressUntilItCloses()
     {
         using var field = AutoplayField.Open(money: 1000);
