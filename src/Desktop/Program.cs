@@ -32,8 +32,8 @@ internal static class Program
         try
         {
             world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
-                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}"));
-            GameSetup.Register(world);
+                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}") + (options.Autoplay ? ", autoplay" : ""));
+            GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null);
             int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
             if (!world.Scenes.IsRegistered(firstScene))
             {
