@@ -131,14 +131,19 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     /// <summary>Focused and not minimised: the game runs only then.</summary>
     public bool IsActive => open && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
+    /// <summary>Escape presses among this frame's keys: the game's back key.</summary>
+    public int EscapePresses { get; private set; }
+
     /// <summary>Takes the frame's key presses and handles the window's own: F11 toggles full screen.</summary>
     public void HandleWindowKeys()
     {
+        EscapePresses = 0;
         if (!open) return;
         keys.Capture();
         // Each tap counts, two in one slow frame as well.
         for (int i = 0; i < keys.Count; i++)
         {
+            if (keys[i] == KeyboardKey.Escape) EscapePresses++;
             if (keys[i] != KeyboardKey.F11) continue;
             Raylib.ToggleBorderlessWindowed();
             log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen: on" : "full screen: off");

@@ -30,8 +30,9 @@ public sealed partial class EnemySpawner
 
         if (waveCount < WaveTotal)
         {
-            // Waves remain: the level rests until the next wave is started.
             TimerManager.Instance.IncreaseTime();
+            // Real time, so the speed boost does not hurry the offer; the offer starts the next wave when it closes.
+            World.Tweens.DelayedCall(WaveClearedDelay, OpenPowerPanel, independent: true);
             return;
         }
 
@@ -41,6 +42,20 @@ public sealed partial class EnemySpawner
         if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
         PowerUpgradeManager.Instance?.ResetPowerUps();
         World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, 0);
+    }
+
+    private void OpenPowerPanel()
+    {
+        if (!IsAlive()) return;
+        if (IsLive(powerUpgrade))
+        {
+            StartRoutine(powerUpgrade!.ActivatePowerPanel());
+            return;
+        }
+        // A level without the offer still goes on to its next wave.
+        World.Log.Error($"{Name}: the level has no power offer; the next wave starts without one");
+        SaveWaveIndex();
+        StartWave();
     }
 
     private void PlayConfetti()

@@ -10,6 +10,11 @@ public sealed class GameCanvasControl : Component
 {
     public static GameCanvasControl? Instance;
 
+    public GameplayPanelControl? gameplayPanelControl;
+    /// <summary>The countdown a resumed level shows before its wave.</summary>
+    public BattleStartCanvasControl? battleStartCanvasControl;
+    public PauseCanvasControl? pauseCanvasControl;
+
     /// <summary>Written by the HUD and the game-over panel; this control only keeps it.</summary>
     public GameState gameState = GameState.None;
 
@@ -35,6 +40,12 @@ public sealed class GameCanvasControl : Component
     {
         PlayerDetectionManager.Live?.OnTapped();
         Touched?.Invoke();
+    }
+
+    /// <summary>The HUD's pause button.</summary>
+    public void OnPauseButtonPressed()
+    {
+        if (IsLive(pauseCanvasControl)) pauseCanvasControl!.EnablePanel();
     }
 
     /// <summary>The battlefield touch area was released, or a panel that opens takes the touch away.</summary>

@@ -51,6 +51,7 @@ public static class LevelHud
 
         LevelProgressBar.Build(world, canvas.Transform);
         BuildSpawnButton(world, canvas.Transform);
+        LevelPanels.Build(world, control);
         return control;
     }
 

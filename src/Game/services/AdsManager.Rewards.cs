@@ -26,7 +26,12 @@ public sealed partial class AdsManager
     private void RewardClaim3x() => NoReceiver(adPlacements.claim_reward_3x, "GameOverPanelControl.Give3xAmountReward");
 
     /// <summary>The power-up panel grants every offered power: <c>PowerUpgradeUIManager.Instance.GiveAllPowerUps()</c>.</summary>
-    private void RewardClaimAllPowerUps() => NoReceiver(adPlacements.claim_all_powerup, "PowerUpgradeUIManager.GiveAllPowerUps");
+    private void RewardClaimAllPowerUps()
+    {
+        var offer = PowerUpgradeUIManager.Instance;
+        if (IsLive(offer) && offer!.World == World) offer.GiveAllPowerUps();
+        else NoReceiver(adPlacements.claim_all_powerup, "PowerUpgradeUIManager.GiveAllPowerUps");
+    }
 
     /// <summary>A free attack-rate upgrade: <c>LevelUpgradeDataManager.Instance.UpgradeFireRateFree()</c>.</summary>
     private void RewardUpgradeAttackSpeed() => NoReceiver(adPlacements.upgrade_attack_speed, "LevelUpgradeDataManager.UpgradeFireRateFree");
