@@ -10,6 +10,9 @@ public sealed class GameCanvasControl : Component
 {
     public static GameCanvasControl? Instance;
 
+    /// <summary>The level's game-over panel, closed whenever the canvas becomes active.</summary>
+    public GameOverPanelControl? gameOverPanelControl;
+
     /// <summary>Written by the HUD and the game-over panel; this control only keeps it.</summary>
     public GameState gameState = GameState.None;
 
@@ -28,6 +31,11 @@ public sealed class GameCanvasControl : Component
     protected override void OnCreated()
     {
         Instance = this;
+    }
+
+    protected override void OnActivated()
+    {
+        if (IsLive(gameOverPanelControl)) gameOverPanelControl!.ResetPanel();
     }
 
     /// <summary>The battlefield touch area was pressed.</summary>

@@ -64,5 +64,7 @@ public static class ZoneSceneBuilder
         var hud = LevelHud.Build(world);
         if (levelData != null) WaveDirector.Build(world, levelData, placement, spawner);
         else WaveDirector.Build(world, zone, placement, spawner, hud.Transform);
+        // Last, so the panels find the wave director when they are created.
+        LevelEndPanels.Build(world, hud);
     }
 }
