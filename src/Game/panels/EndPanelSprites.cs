@@ -31,6 +31,7 @@ public static class EndPanelSprites
     private static readonly Lazy<Sprite> RingSprite = new(() => SpriteFactory.Ring(256, 0.2f));
     private static readonly Lazy<Sprite> VideoSprite = new(PaintVideo);
     private static readonly Lazy<Sprite> PlainButtonSprite = new(() => SpriteFactory.Button());
+    private static readonly Lazy<Sprite> BrokenHeartSprite = new(PaintBrokenHeart);
 
     /// <summary>Black, <see cref="DimAlpha"/> opaque below <see cref="DimFadeFrom"/> of the height, clear at the top; stretched over the screen.</summary>
     public static Sprite Dim => DimSprite.Value;
@@ -55,6 +56,9 @@ public static class EndPanelSprites
 
     /// <summary>The engine's white raised button, tinted by the image's colour.</summary>
     public static Sprite PlainButton => PlainButtonSprite.Value;
+
+    /// <summary>A grey heart split by a jagged crack: a lost level.</summary>
+    public static Sprite BrokenHeart => BrokenHeartSprite.Value;
 
     private static Color Hex(string hex) => SpriteFactory.Hex(hex);
 
@@ -131,6 +135,25 @@ public static class EndPanelSprites
             return new Color(1f, 1f, 1f, a * a * 0.9f);
         });
         return p.ToSprite("end-glow");
+    }
+
+    private static Sprite PaintBrokenHeart()
+    {
+        const int size = 160;
+        var p = SpritePainter.Centered(size);
+        var tip = new Vector2(0f, -0.84f);
+        p.Fill(q => ShapeDistance.Heart(q, tip, 1.42f) - 0.07f, Hex("#262C38"));
+        p.Fill(q => ShapeDistance.Heart(q, tip, 1.42f), SpriteFactory.Vertical(Hex("#6C7483"), Hex("#B4BCC9"), -0.84f, 0.74f));
+        Vector2[] crack = { new(0.02f, 0.62f), new(-0.14f, 0.3f), new(0.12f, 0.04f), new(-0.1f, -0.26f), new(0.04f, -0.62f) };
+        float Crack(Vector2 q)
+        {
+            float d = float.MaxValue;
+            for (int i = 0; i + 1 < crack.Length; i++) d = MathF.Min(d, ShapeDistance.Segment(q, crack[i], crack[i + 1], 0.045f));
+            return d;
+        }
+        p.Fill(Crack, Hex("#262C38"));
+        p.Fill(q => ShapeDistance.Circle(new Vector2(q.X, q.Y * 1.3f), new Vector2(-0.46f, 0.46f), 0.13f), new Color(1f, 1f, 1f, 0.5f));
+        return p.ToSprite("broken-heart");
     }
 
     private static Sprite PaintVideo()

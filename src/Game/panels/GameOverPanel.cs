@@ -39,7 +39,6 @@ public static class GameOverPanel
     private static readonly Color ClaimTint = SpriteFactory.Hex("#5AA9F5");
     private static readonly Color ClaimOutline = SpriteFactory.Hex("#0D3B6E");
     private static readonly Color TransitionColor = SpriteFactory.Hex("#0B1020");
-    private static readonly Color LostHeart = new(0.55f, 0.58f, 0.64f, 1f);
 
     private static readonly Vector2 TitlePosition = new(0f, 470f);
     private static readonly Vector2 RibbonPosition = new(0f, 300f);
@@ -133,7 +132,7 @@ public static class GameOverPanel
         var banner = LevelEndPanels.Centred(world, "LevelFailedBanner", parent, TitlePosition, new Vector2(1000f, 300f));
         banner.LocalScale = Vector2.Zero;
         var heart = LevelEndPanels.Centred(world, "LostHeart", banner.Transform, new Vector2(0f, 150f), new Vector2(170f, 170f));
-        heart.Owner.AddComponent(new Image { Sprite = GameSprites.Heart(), PreserveAspect = true, RaycastTarget = false, Color = LostHeart });
+        heart.Owner.AddComponent(new Image { Sprite = EndPanelSprites.BrokenHeart, PreserveAspect = true, RaycastTarget = false });
         heart.Rotation = -12f;
         LevelEndPanels.Label(world, banner.Transform, "Title", FailedTitle, new Vector2(0f, -40f), new Vector2(1000f, 170f),
             124f, FailedColor, FailedOutline, 9f);

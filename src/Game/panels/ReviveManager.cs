@@ -20,6 +20,8 @@ public sealed class ReviveManager : Component
     public const float CountdownSeconds = 5f;
     /// <summary>The game-over panel's content comes this long after giving up.</summary>
     public const float GiveUpPanelDelay = 0.5f;
+    /// <summary>The card shrinks away over the time the game-over panel takes to come in.</summary>
+    public const float StepAsideSeconds = 0.4f;
     /// <summary>The closed heart: flattened, ready to grow again.</summary>
     public static readonly Vector3 ClosedHeartScale = new(0.75f, 0f, 1f);
 
@@ -124,12 +126,20 @@ public sealed class ReviveManager : Component
     public void onGiveUpButtonPress()
     {
         if (state is OfferState.Closed) return;
+        bool first = state != OfferState.GivenUp;
         state = OfferState.GivenUp;
         load.Kill();
         GameOverPanelControl.Live?.EnablePanel(GameState.LevelFailed, GiveUpPanelDelay);
+        if (first) StepAside();
         World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, 0);
         PowerUpgradeManager.Live?.ResetPowerUps();
         if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
+    }
+
+    /// <summary>The offer stays open under the lost level's panel, its card shrunk away so the panel reads clearly over it.</summary>
+    private void StepAside()
+    {
+        PanelBg?.TweenScale(Vector3.Zero, StepAsideSeconds).SetEase(Ease.InBack).SetUpdate(true);
     }
 
     /// <summary>
