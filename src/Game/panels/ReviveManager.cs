@@ -150,7 +150,8 @@ public sealed class ReviveManager : Component
     {
         if (state != OfferState.Open)
         {
-            World.Log.Info($"revive: a reward came while the offer was {state.ToString().ToLowerInvariant()}; nothing is revived");
+            string where = state switch { OfferState.GivenUp => "given up", OfferState.Opening => "still opening", _ => "closed" };
+            World.Log.Info($"revive: a reward came while the offer was {where}; nothing is revived");
             return;
         }
         if (!IsLive(enemySpawner)) enemySpawner = World.FindObjectOfType<EnemySpawner>();
