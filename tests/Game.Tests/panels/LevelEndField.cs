@@ -30,7 +30,11 @@ internal sealed class LevelEndField : IDisposable
     public IReadOnlyList<string> Log => Field.Game.Log;
 
     /// <summary>Opens zone 0's battlefield over <paramref name="data"/> and lets the advertisements load.</summary>
-    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune = null, params (string Key, int Value)[] keys)
+    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune = null, params (string Key, int Value)[] keys) =>
+        Open(data, tune, null, keys);
+
+    /// <summary>As the opener, with <paramref name="prepare"/> run on the world before the scene loads.</summary>
+    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune, Action<World>? prepare, params (string Key, int Value)[] keys)
     {
         var field = EnemyField.Open(0, data, world =>
         {
@@ -38,6 +42,7 @@ internal sealed class LevelEndField : IDisposable
             settings.LoadDelaySeconds = LoadDelay;
             settings.ShowSeconds = ShowSeconds;
             tune?.Invoke(settings);
+            prepare?.Invoke(world);
         }, keys);
         var end = new LevelEndField(field);
         end.Host.StepSeconds(LoadDelay + 0.05f);

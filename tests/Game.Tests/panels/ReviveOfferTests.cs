@@ -119,9 +119,17 @@ public sealed class ReviveOfferTests
     }
 
     [Fact]
-    public void ALevelWhoseReviveIsUsedShowsTheFailedPanelAndNeverTheOffer()
+    public void AResumedLevelWhoseReviveIsUsedShowsTheFailedPanelNeverTheOfferAndItsClaimGoesHome()
     {
-        using var end = LostLevel(null, (OstrelConstants.CanRevive, 1), (OstrelConstants.LastWaveCountIndex, 3));
+        // Resumed at its second wave after a revive, as the start scene would open it.
+        using var end = LevelEndField.Open(TwoWaves(), null, world =>
+        {
+            var loader = world.CreateObject(nameof(LevelDataLoadManager)).AddComponent<LevelDataLoadManager>();
+            loader.shouldLoadFromSavedState = true;
+            loader.savedWaveCount = 1;
+        }, (OstrelConstants.CanRevive, 1), (OstrelConstants.LastWaveCountIndex, 1), (OstrelConstants.LastPlayedLevel, EnemyField.CustomBuildIndex));
+        end.Host.StepSeconds(EnemySpawner.ResumeDelay);
+        end.LoseWave();
         end.Host.StepSeconds(EnemyMovement.LossPanelDelay - 0.1f);
         Assert.True(end.Panel.IsOpen);
         Assert.Equal(0f, end.Panel.BG!.Color.A);
@@ -129,12 +137,43 @@ public sealed class ReviveOfferTests
         end.Host.StepSeconds(0.5f);
         Assert.Equal(1f, end.Panel.BG.Color.A);
         Assert.True(end.Panel.FailBanner!.ActiveSelf);
-        Assert.Equal("Wave 1 of 2", end.Panel.failText!.Text);
+        Assert.Equal("Wave 2 of 2", end.Panel.failText!.Text);
         Assert.Equal(1f, end.Panel.levelFailedBanner!.Transform.LocalScale.X);
         Assert.Equal(ReviveManager.OfferState.Closed, end.Offer.State);
         Assert.False(end.Offer.bg!.Owner.ActiveSelf);
         Assert.Equal(0, end.Prefs.GetInt(OstrelConstants.LastWaveCountIndex));
         Assert.Equal(0, end.Prefs.GetInt(OstrelConstants.CurrentLevel));
+        Assert.Equal(2, Assert.Single(end.Events("level_finish")).GetProperty("wave_count").GetInt32());
+
+        end.Host.StepSeconds(2f);
+        end.Tap(GameOverPanel.ClaimButtonName);
+        end.Host.StepSeconds(GameOverPanelControl.LeaveDelay + 0.1f);
+        Assert.Equal(GameSetup.HomeBuildIndex, end.World.Scenes.ActiveSceneIndex);
+        Assert.False(LevelDataLoadManager.Live!.shouldLoadFromSavedState);
+    }
+
+    [Fact]
+    public void AnAdvertisementThatFailsToDisplayHoldsTheRingUntilTheNextLoadsAndGivingUpStillWorks()
+    {
+        using var end = LostLevel(s => s.DisplayFailureRate = 1f);
+        OpenOffer(end);
+        var offer = end.Offer;
+
+        end.Tap(RevivePanel.FreeButtonName);
+        end.Host.Step();
+        float held = offer.Loader!.FillAmount;
+        Assert.Null(end.Network.CurrentShow);
+        Assert.True(offer.ReviveButtonOverlay!.ActiveSelf);
+
+        end.Host.StepSeconds(LevelEndField.LoadDelay + 0.1f);
+        Assert.False(offer.ReviveButtonOverlay.ActiveSelf); // usable again
+        Assert.Equal(held, offer.Loader.FillAmount);
+        Assert.Equal(ReviveManager.OfferState.Open, offer.State);
+
+        end.Tap(RevivePanel.GiveUpButtonName);
+        end.Host.StepSeconds(1f);
+        Assert.Equal(GameState.LevelFailed, GameCanvasControl.Live!.gameState);
+        Assert.True(end.Director.isGameOver);
     }
 
     [Theory]
