@@ -16,4 +16,6 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Zone { get; init; }
+    /// <summary>The autoplay player plays the levels.</summary>
+    public bool Autoplay { get; init; }
 }

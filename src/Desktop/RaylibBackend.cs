@@ -27,6 +27,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     private string? screenshotPath;
     private bool open;
     private bool windowEndReported;
+    private bool firstFrameShown;
 
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public OverlayViewport Viewport { get; private set; }
@@ -191,6 +192,12 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
         keys.Clear();
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (!firstFrameShown)
+        {
+            // Start-up time is measured up to this line (bench/StartTime).
+            firstFrameShown = true;
+            log.Info($"first frame shown, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
     }
 
     private void WriteScreenshot(string path)

@@ -12,7 +12,10 @@ public static class GameSetup
 
     public static int ZoneBuildIndex(int zone) => zone + 2;
 
-    public static void Register(World world)
+    public static void Register(World world) => Register(world, autoplay: null);
+
+    /// <summary>As <see cref="Register(World)"/>; with <paramref name="autoplay"/> every zone is played by the autoplay player.</summary>
+    public static void Register(World world, AutoplaySettings? autoplay)
     {
         PlatformServices.Install(world);
         world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
@@ -20,7 +23,11 @@ public static class GameSetup
         for (int zone = 0; zone < ZoneCount; zone++)
         {
             int z = zone;
-            world.Scenes.Register(ZoneBuildIndex(zone), ZoneSceneBuilder.SceneName(zone), w => ZoneSceneBuilder.Build(w, z));
+            world.Scenes.Register(ZoneBuildIndex(zone), ZoneSceneBuilder.SceneName(zone), w =>
+            {
+                ZoneSceneBuilder.Build(w, z);
+                if (autoplay != null) AutoplayPlayer.AddTo(w, autoplay);
+            });
         }
     }
 }

@@ -97,7 +97,7 @@ public static class LevelHud
         spawn.coin = coinImage;
         spawn.valueText = price;
         spawn.textColor = UnavailableTint;
-        spawn.playerSprites = new List<Sprite>(SoldierPictures.All);
+        spawn.playerSprites = new List<Sprite>(SoldierPictures.For(world));
     }
 
     private static RectTransform Element(World world, string name, Transform parent) => RectTransform.Create(world, name, parent);
