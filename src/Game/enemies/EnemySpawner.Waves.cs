@@ -5,6 +5,9 @@ namespace MergeDefence.Game;
 /// <summary>Counting deaths, ending a wave or the level, the resume point and the revive.</summary>
 public sealed partial class EnemySpawner
 {
+    /// <summary>Seconds from the last wave's last death to the won level's panel.</summary>
+    public const float LevelCompletePanelDelay = 2.5f;
+
     /// <summary>Counts one death of the current wave; the wave's last one ends the wave.</summary>
     public void DeathCall()
     {
@@ -38,6 +41,7 @@ public sealed partial class EnemySpawner
 
         World.Tweens.DelayedCall(WaveClearedDelay, PlayConfetti, independent: true);
         TimerManager.Instance.IncreaseTime();
+        GameOverPanelControl.Live?.EnablePanel(GameState.LevelCompleted, LevelCompletePanelDelay);
         World.Prefs.SetInt(OstrelConstants.WaveCountIndex, 0);
         if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
         PowerUpgradeManager.Instance?.ResetPowerUps();

@@ -11,6 +11,8 @@ public sealed class GameCanvasControl : Component
     public static GameCanvasControl? Instance;
 
     public GameplayPanelControl? gameplayPanelControl;
+    /// <summary>The level's game-over panel, closed whenever the canvas becomes active.</summary>
+    public GameOverPanelControl? gameOverPanelControl;
     /// <summary>The countdown a resumed level shows before its wave.</summary>
     public BattleStartCanvasControl? battleStartCanvasControl;
     public PauseCanvasControl? pauseCanvasControl;
@@ -33,6 +35,11 @@ public sealed class GameCanvasControl : Component
     protected override void OnCreated()
     {
         Instance = this;
+    }
+
+    protected override void OnActivated()
+    {
+        if (IsLive(gameOverPanelControl)) gameOverPanelControl!.ResetPanel();
     }
 
     /// <summary>The battlefield touch area was pressed.</summary>
