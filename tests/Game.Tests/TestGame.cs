@@ -5,7 +5,12 @@ namespace MergeDefence.Game.Tests;
 /// <summary>A headless game over a fresh temporary data folder, deleted afterwards.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(Action<string>? prepareDataFolder = null, bool register = true)
+    /// <summary>
+    /// A game over a fresh data folder, prepared by <paramref name="prepareDataFolder"/>. Unless it is a
+    /// <paramref name="firstTimePlayer"/> (or the prepared store says otherwise), the player has finished the
+    /// guided tutorial, so that a level plays as it does for a returning player.
+    /// </summary>
+    public TestGame(Action<string>? prepareDataFolder = null, bool register = true, bool firstTimePlayer = false)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "md-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -16,6 +21,10 @@ public sealed class TestGame : IDisposable
             Seed = 1,
             RethrowComponentExceptions = true,
         });
+        if (!firstTimePlayer && !Host.World.Prefs.HasKey(OstrelConstants.CurrentTutorialIndex))
+        {
+            Host.World.Prefs.SetInt(OstrelConstants.CurrentTutorialIndex, TutorialManager.Finished);
+        }
         if (register) GameSetup.Register(Host.World);
     }
 

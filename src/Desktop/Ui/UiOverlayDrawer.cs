@@ -111,7 +111,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         if (MathF.Abs(m.GetDeterminant()) < 1e-6f) return;
         var color = label.DrawColor;
         var layout = label.GetLayout();
-        if (shader != null) text.Draw(layout, m, color, ui.FontMetrics, label.OutlineWidth, label.OutlineColor, label.ShadowOffset, label.ShadowColor);
+        if (shader != null) text.Draw(layout, m, color, ui.FontMetrics, label.OutlineWidth, label.OutlineColor, label.ShadowOffset, label.ShadowColor, label.SpriteColor);
         if (caret && layout.TryGetCaret(field!.CaretPosition, out var top, out float height))
         {
             float w = MathF.Max(2f, layout.FontSize * 0.08f);

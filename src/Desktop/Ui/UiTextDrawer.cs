@@ -22,7 +22,7 @@ internal sealed class UiTextDrawer
     }
 
     public void Draw(TextLayout layout, in Matrix3x2 toWindow, Color color, IFontMetrics metrics,
-        float outlineWidth, Color outlineColor, Vector2 shadowOffset, Color shadowColor)
+        float outlineWidth, Color outlineColor, Vector2 shadowOffset, Color shadowColor, Color? spriteColor = null)
     {
         if (color.A <= 0.002f || layout.Runs.Count == 0) return;
         float pixelScale = new Vector2(toWindow.M11, toWindow.M12).Length();
@@ -34,7 +34,7 @@ internal sealed class UiTextDrawer
             Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, outlineColor.WithAlpha(outlineColor.A * color.A), outlineWidth);
         Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, null, 0f);
         UiTriangleWriter.End();
-        Sprites(layout, toWindow, pixelScale, color.A);
+        Sprites(layout, toWindow, pixelScale, spriteColor ?? Color.White, color.A);
     }
 
     /// <summary>
@@ -88,10 +88,11 @@ internal sealed class UiTextDrawer
         }
     }
 
-    private void Sprites(TextLayout layout, in Matrix3x2 m, float pixelScale, float alpha)
+    private void Sprites(TextLayout layout, in Matrix3x2 m, float pixelScale, Color tint, float alpha)
     {
         var runs = layout.Runs;
-        var c = Color32.From(Color.White.WithAlpha(alpha));
+        if (tint.A * alpha <= 0.002f) return;
+        var c = Color32.From(tint.WithAlpha(tint.A * alpha));
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];

@@ -47,9 +47,10 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Turns at which a tactic held back and none acted.</summary>
     public int HeldBack => heldBack;
 
-    /// <summary>The tactics a level is played with: merge, keep every lane watched, buy, speed up.</summary>
+    /// <summary>The tactics a level is played with: follow the tutorial's hints, merge, keep every lane watched, buy, speed up.</summary>
     public static IEnumerable<AutoplayTactic> LevelTactics()
     {
+        yield return new AutoplayTutorial();
         yield return new AutoplayMerge();
         yield return new AutoplayCoverLanes();
         yield return new AutoplayPurchase();

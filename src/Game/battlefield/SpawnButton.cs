@@ -77,6 +77,7 @@ public sealed class SpawnButton : Component
         currentValueTospawn = RaisedPrice(currentValueTospawn, World.Scenes.ActiveSceneIndex);
         World.Prefs.SetInt(OstrelConstants.LastPlayerBuyCost, currentValueTospawn);
         ShowPrice();
+        TutorialManager.Live?.OnSoldierBought(this);
         // The raised price is what is taken, not the one shown at the press.
         MoneyManager.Live?.UpdateMoney(-currentValueTospawn);
     }

@@ -54,6 +54,15 @@ public sealed class Spawner : Component
             // The routine's first step runs now, so the first saved soldier stands before the level is set below.
             StartRoutine(SpawnPlayerForQuitApp());
         }
+        else if (TutorialManager.Live is { TutorialIndex: TutorialManager.DragStep, canPlayTutorial: true } tutorial)
+        {
+            // A first-time player's soldier comes once the camera has flown in, and the drag hint with it.
+            tutorial.Later(this, TutorialManager.FirstSoldierDelay, () =>
+            {
+                SpawnObject(SpawnLevelIndex(World.Prefs) + 1, false);
+                tutorial.Later(this, TutorialManager.FirstHintDelay, tutorial.PlayFirstTutorial);
+            });
+        }
         else
         {
             SpawnObject(spawnLevel, false);
@@ -97,6 +106,12 @@ public sealed class Spawner : Component
             return;
         }
         int index = World.Random.Range(0, freeSpots.Count);
+        // The drag hint expects the first soldier on its own spot.
+        if (World.Prefs.GetInt(OstrelConstants.CurrentTutorialIndex) == TutorialManager.DragStep
+            && TutorialManager.Live is { canPlayTutorial: true } && freeSpots.Count > TutorialManager.DragSpotIndex)
+        {
+            index = TutorialManager.DragSpotIndex;
+        }
         if (PlaceSoldier(freeSpots[index], level) == null) return;
         if (expense) SaveDataForQuitApp();
         if (level > HighestPlayerLevel) HighestPlayerLevel = level;

@@ -87,6 +87,7 @@ public sealed class TapAndHoldMovement : Component
         FindReferences();
         bool wasHeld = isObjectSelected;
         isObjectSelected = true;
+        TutorialActivity();
         offset = TryGroundPoint(ray, out var ground) ? Transform.Position - ground : Vector3.Zero;
         // Picked again without a release in between: it is already up.
         if (wasHeld) return;
@@ -97,6 +98,9 @@ public sealed class TapAndHoldMovement : Component
             PreviousSpotHandler.AssignedSoldier = null;
         }
     }
+
+    /// <summary>A pick-up is the gesture of the tutorial's drag and merge steps.</summary>
+    public void TutorialActivity() => TutorialManager.Live?.OnSoldierPicked();
 
     /// <summary>Starts the follow routine on this soldier, replacing one still running.</summary>
     public void StartDetetingSpot()

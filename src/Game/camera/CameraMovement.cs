@@ -84,7 +84,7 @@ public sealed class CameraMovement : Component
     /// <summary>A press on the battlefield that hit no soldier.</summary>
     public void MakeGameFaster()
     {
-        if (IsGamePaused() || World.Prefs.GetInt(OstrelConstants.CurrentTutorialIndex) <= 0) return;
+        if (IsGamePaused() || TutorialManager.Live is { } tutorial && tutorial.RefusesBoost()) return;
         if (canBoost)
         {
             lastBoostRoutine = StartRoutine(MakeGameFasterCR());
@@ -97,6 +97,7 @@ public sealed class CameraMovement : Component
 
     public IEnumerator MakeGameFasterCR()
     {
+        TutorialManager.Live?.OnBoostTap(this);
         mouseUpTime = World.Time.Time;
         while (World.Time.Time - mouseUpTime <= resetDelay)
         {

@@ -170,6 +170,12 @@ public sealed class SoldierManager : Component
 
     private void DetectEnemy()
     {
+        // A tutorial hint holds the army: whatever freed this soldier meanwhile (a drop, its target's death), it waits.
+        if (TutorialManager.Live is { HoldsSoldiers: true })
+        {
+            SetShoot(false);
+            return;
+        }
         if (canDetectEnemy)
         {
             // Along the soldier's column from the front line, whatever its own depth or lift.

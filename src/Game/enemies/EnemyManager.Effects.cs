@@ -116,7 +116,9 @@ public sealed partial class EnemyManager
 
     private void SetAnimatorSpeed(float speed)
     {
-        if (IsLive(anim)) anim!.Speed = speed;
+        if (!IsLive(anim)) return;
+        // A slow-down ending while a tutorial hint holds the field must not set the enemy walking in place.
+        anim!.Speed = TutorialManager.Live is { HoldsEnemies: true } ? 0f : speed;
     }
 
     private void SetWalkTimeScale(float scale)

@@ -219,6 +219,7 @@ public sealed partial class EnemyManager : Component
         diamond = EnemyRules.ScaledReward(diamond, income);
         MoneyManager.Live?.UpdateMoney(money);
         DiamondManager.Live?.UpdateDiamond(diamond);
+        TutorialManager.Live?.OnEnemyKilled();
 
         if (IsLive(effect)) effect!.Highlighted = true;
         if (IsLive(bomb)) StartRoutine(bomb!.Bomb());

@@ -42,6 +42,8 @@ public sealed partial class EnemySpawner : Component
     private int reviveWave;
     public float initialSpawnInterval = 4f;
 
+    private static readonly Wait TutorialRecheckWait = Wait.Seconds(TutorialManager.SpawnRecheckSeconds);
+
     // The one spawning routine: a revive replaces it rather than running beside it.
     private Routine? spawnRoutine;
     private BattleStartCanvasControl? resumeCountdown;
@@ -192,9 +194,21 @@ public sealed partial class EnemySpawner : Component
             if (currentwaveEnemyNumber >= list.Count) yield break;
 
             int lane = World.Random.Range(0, LaneCount);
+            // While the tutorial's first steps are due, every enemy comes down the lane the hints look at.
+            var tutorial = TutorialManager.Live;
+            if (tutorial is { canPlayTutorial: true } && World.Prefs.GetInt(OstrelConstants.CurrentTutorialIndex) <= TutorialManager.SpeedUpStep)
+            {
+                lane = TutorialManager.TutorialLane;
+            }
             float offset = World.Random.Range(-spawnOffset, spawnOffset);
             int i = currentwaveEnemyNumber;
 
+            // A hint holds the field: look again a little later.
+            if (tutorial is { isplaying: true })
+            {
+                yield return TutorialRecheckWait;
+                continue;
+            }
             // A lost level spawns no more; the revive starts a routine of its own.
             if (isGameOver) yield break;
 

@@ -68,6 +68,7 @@ public static class ZoneSceneBuilder
         if (ProTipManager.InstanceIfAlive == null) world.CreateObject(nameof(ProTipManager)).AddComponent(new ProTipManager { proTips = new List<string>(ProTips.All) });
         if (levelData != null) WaveDirector.Build(world, levelData, placement, spawner);
         else WaveDirector.Build(world, zone, placement, spawner, hud.Transform);
+        TutorialOverlay.Build(world, zone == TutorialOverlay.TutorialZone);
         // Last, so the panels find the wave director when they are created.
         LevelEndPanels.Build(world, hud);
     }

@@ -86,12 +86,13 @@ public sealed class AutoplayPlayTests
     }
 
     [Theory]
-    [InlineData(true, AutoplayField.TutorialDone)]
-    [InlineData(false, AutoplayField.TutorialDone)]
-    [InlineData(true, 0)] // the first tutorial step refuses the boost: three taps that change nothing, then a rest
-    public void ItTapsEmptyGroundToSpeedUpOnlyWhileEnemiesAreOnTheFieldAndStopsWhenTapsDoNothing(bool enemy, int tutorialIndex)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // the camera refuses the boost (as between waves): three taps that change nothing, then a rest
+    public void ItTapsEmptyGroundToSpeedUpOnlyWhileEnemiesAreOnTheFieldAndStopsWhenTapsDoNothing(bool enemy, bool boostAllowed)
     {
-        using var field = AutoplayField.Open(money: 0, tutorialIndex: tutorialIndex);
+        using var field = AutoplayField.Open(money: 0);
+        if (!boostAllowed) field.World.FindObjectOfType<CameraMovement>()!.canBoost = false;
         if (enemy) field.PlaceEnemy();
         var before = field.Grid();
 
@@ -108,7 +109,7 @@ public sealed class AutoplayPlayTests
             Assert.Equal(1f, fastest);
             Assert.Equal(0, speedUp.Count);
         }
-        else if (tutorialIndex > 0)
+        else if (boostAllowed)
         {
             Assert.Equal(2.5f, fastest);
             Assert.InRange(speedUp.Count, 6, 14);

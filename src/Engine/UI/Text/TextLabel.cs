@@ -45,6 +45,8 @@ public sealed class TextLabel : UiGraphic
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
     /// <summary>Inline sprites come from here when set, else from the UI's shared table.</summary>
     public UiSpriteTable? InlineSprites { get; set; }
+    /// <summary>Tint of the inline sprites (times the label's alpha); clear hides them while the text stays.</summary>
+    public Color SpriteColor { get; set; } = Color.White;
 
     /// <summary>The current layout, rebuilt only when something that shapes it has changed.</summary>
     public TextLayout GetLayout()
