@@ -75,6 +75,19 @@ internal sealed class TutorialField : IDisposable
 
     public SoldierManager? On(int spot) => Spots[spot].AssignedSoldier;
 
+    /// <summary>Leaves exactly the given soldiers on the grid: spot index to level.</summary>
+    public void Arrange(params (int Spot, int Level)[] soldiers)
+    {
+        foreach (var spot in Spots)
+        {
+            if (!spot.IsOccupied()) continue;
+            World.Destroy(spot.AssignedSoldier!.Owner);
+            spot.AssignedSoldier = null;
+        }
+        foreach (var (index, level) in soldiers) Spawner.SpawnMergeObject(Spots[index], level);
+        Host.Step(2);
+    }
+
     /// <summary>Presses the finger on the soldier of <paramref name="spot"/> and runs that frame.</summary>
     public void Press(int spot)
     {
