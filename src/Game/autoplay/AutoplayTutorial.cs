@@ -8,13 +8,18 @@ namespace MergeDefence.Game;
 /// Follows the guided tutorial as a first-time player does: while a hint shows, it makes the gesture the
 /// hand shows. The drag hint: it carries the soldier the way the hand goes; the speed-up hint: it taps the
 /// ground where the hand pulses; the buy hint: it presses the spawn button; the merge hint: it carries the
-/// first soldier onto the second. Between hints it leaves the turn to the other tactics.
+/// first soldier onto the second. While the buy or merge hint is on its way it taps the ground rather than
+/// buy or merge before being shown; otherwise, between hints, it leaves the turn to the other tactics.
 /// </summary>
 public sealed class AutoplayTutorial : AutoplayTactic
 {
     public const string CoveredReason = "what the tutorial's hand points at is covered";
 
+    /// <summary>Real seconds it waits for a hint that is due before it lets the other tactics act.</summary>
+    public const float HintWaitSeconds = 1.5f;
+
     private int lastStep;
+    private double waitingSince = double.NaN;
 
     public override string Kind => "tutorial step";
 
@@ -22,7 +27,9 @@ public sealed class AutoplayTutorial : AutoplayTactic
     {
         var tutorial = TutorialManager.Live;
         var field = player.Battlefield;
-        if (tutorial == null || !tutorial.isplaying || !field.IsPlaying) return AutoplayDecision.Nothing;
+        if (tutorial == null || !tutorial.IsOn || !field.IsPlaying) return AutoplayDecision.Nothing;
+        if (!tutorial.isplaying) return AwaitHint(player, tutorial);
+        waitingSince = double.NaN;
         lastStep = tutorial.TutorialIndex;
         return lastStep switch
         {
@@ -32,6 +39,26 @@ public sealed class AutoplayTutorial : AutoplayTactic
             TutorialManager.MergeStep => Merge(player, tutorial),
             _ => AutoplayDecision.Nothing,
         };
+    }
+
+    // A newcomer does not buy or merge before being shown how: while the buy or merge hint is on its way
+    // (a moment after the kill that pays enough, or after the purchase) it taps the ground, as it was shown
+    // last, instead. It waits only so long, so a hint that does not come holds up nothing.
+    private AutoplayDecision AwaitHint(AutoplayPlayer player, TutorialManager tutorial)
+    {
+        bool due = tutorial.TutorialIndex == TutorialManager.MergeStep
+            || (tutorial.TutorialIndex == TutorialManager.BuyStep && player.Battlefield.CanBuy());
+        double now = player.World.Time.RealTimeAsDouble;
+        if (!due)
+        {
+            waitingSince = double.NaN;
+            return AutoplayDecision.Nothing;
+        }
+        if (double.IsNaN(waitingSince)) waitingSince = now;
+        if (now - waitingSince > HintWaitSeconds || !player.Battlefield.TryGroundPoint(player.Random, out var point)) return AutoplayDecision.Nothing;
+        lastStep = -1;
+        player.Finger.Tap(point, player.TapFrames());
+        return AutoplayDecision.Acted;
     }
 
     // From the soldier toward where the hand's move ends.
@@ -89,6 +116,7 @@ public sealed class AutoplayTutorial : AutoplayTactic
         return true;
     }
 
-    public override string Describe() =>
-        $"made the gesture of tutorial step {lastStep.ToString(CultureInfo.InvariantCulture)}";
+    public override string Describe() => lastStep < 0
+        ? "tapped the ground while the next tutorial hint was on its way"
+        : $"made the gesture of tutorial step {lastStep.ToString(CultureInfo.InvariantCulture)}";
 }

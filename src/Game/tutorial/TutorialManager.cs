@@ -120,11 +120,14 @@ public sealed partial class TutorialManager : Component
         if (TutorialIndex == SpeedUpStep) Later(this, ReenteredSpeedUpDelay, PlaySecondTutorial);
         // The drag hint shows the drag: the HUD's swinging hand would show it a second time, elsewhere.
         bool resumed = LevelDataLoadManager.Live is { shouldLoadFromSavedState: true };
+        if (canPlayTutorial && TutorialIndex == DragStep && !resumed) HideHudHint();
+    }
+
+    // A step's hand is the one hint on screen.
+    private static void HideHudHint()
+    {
         var hud = GameplayPanelControl.Live;
-        if (canPlayTutorial && TutorialIndex == DragStep && !resumed && hud != null && IsLive(hud.handTutorialControl))
-        {
-            hud.handTutorialControl!.Owner.SetActive(false);
-        }
+        if (hud != null && IsLive(hud.handTutorialControl) && hud.handTutorialControl!.Owner.ActiveSelf) hud.handTutorialControl.Owner.SetActive(false);
     }
 
     /// <summary>Step 0: the hand drags the soldier across the grid.</summary>
@@ -132,6 +135,7 @@ public sealed partial class TutorialManager : Component
     {
         if (TutorialIndex != DragStep || !canPlayTutorial) return;
         isplaying = true;
+        HideHudHint();
         Show(Vignette);
         Show(hand);
         ResetHand(hand);
@@ -144,6 +148,7 @@ public sealed partial class TutorialManager : Component
     public void PlaySecondTutorial()
     {
         if (TutorialIndex != SpeedUpStep || !canPlayTutorial) return;
+        HideHudHint();
         // A boost tap ends this step only once the camera's flag has been cleared.
         Later(this, SpeedUpArmDelay, ArmSpeedUpTap);
         StopPlayer();
@@ -170,6 +175,7 @@ public sealed partial class TutorialManager : Component
     public void PlayThirdTutorial()
     {
         if (TutorialIndex != BuyStep || !canPlayTutorial) return;
+        HideHudHint();
         StopPlayer();
         foreach (var drag in World.FindObjectsOfType<TapAndHoldMovement>())
         {
@@ -192,6 +198,7 @@ public sealed partial class TutorialManager : Component
     public void PlayFourthTutorial()
     {
         if (TutorialIndex != MergeStep || !canPlayTutorial) return;
+        HideHudHint();
         StopPlayer();
         EnableDrags();
         FindPlayers();

@@ -27,9 +27,9 @@ public static class TutorialOverlay
     public static readonly Vector2 HandSize = new(210f, 210f);
     /// <summary>The hand sprite's fingertip, as a pivot: the hand points with it.</summary>
     public static readonly Vector2 Fingertip = new(0.43f, 0.93f);
-    /// <summary>Where the second hand's fingertip rests, from the bottom centre: on the spawn button's price.</summary>
-    public static readonly Vector2 SpawnHandPoint = new(120f, 170f);
-    public const float SpawnHandTilt = 18f;
+    /// <summary>Where the second hand's fingertip rests, from the bottom centre: on the spawn button, the hand pointing down at it.</summary>
+    public static readonly Vector2 SpawnHandPoint = new(150f, 200f);
+    public const float SpawnHandTilt = 155f;
     public static readonly Vector2 TextPanelPosition = new(0f, 430f);
     public static readonly Vector2 TextPanelSize = new(960f, 190f);
     public const float InstructionSize = 60f;

@@ -52,6 +52,9 @@ public sealed class DragSmokeTests
     /// <summary>Starts the game under a virtual display, presses, drags, and ends it with SIGTERM while the button is held.</summary>
     private static ProcessResult RunWithMouse(string folder, string shot, Vector2 press, Vector2 finger, bool buttonEventsHeard)
     {
+        // The same returning player the plan was made for.
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", "prefs.json"), $"{{ \"CurrentTutorialIndex\": {MergeDefence.Game.TutorialManager.Finished} }}");
         var script = new StringBuilder();
         if (!buttonEventsHeard) script.AppendLine("export MERGEDEFENCE_RAYLIB_HOOKS=off");
         script.AppendLine($"start_game --zone 0 --seed {Seed} --data-dir {DesktopProcess.Quote(Path.Combine(folder, "data"))} --frames 100000 --screenshot {DesktopProcess.Quote(shot)}");

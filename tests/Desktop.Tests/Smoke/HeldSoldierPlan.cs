@@ -36,6 +36,8 @@ internal sealed class HeldSoldierPlan
                 RethrowComponentExceptions = true,
             });
             GameSetup.Register(host.World);
+            // A returning player: the tutorial's first soldier comes later and its hint would cover the field.
+            host.World.Prefs.SetInt(OstrelConstants.CurrentTutorialIndex, TutorialManager.Finished);
             host.LoadScene(GameSetup.ZoneBuildIndex(0));
             host.Step();
             host.StepSeconds(FlyInSeconds);
