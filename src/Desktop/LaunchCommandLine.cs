@@ -41,6 +41,7 @@ internal sealed class LaunchCommandLine
     private readonly ValueOption frames;
     private readonly ValueOption screenshot;
     private readonly ValueOption zone;
+    private readonly Option<bool> debug;
 
     /// <summary>
     /// The options alone, or with <paramref name="withHelp"/> the standard help and version options too.
@@ -80,9 +81,15 @@ internal sealed class LaunchCommandLine
                 ? null
                 : $"--zone needs a zone number from 0 to {lastZone}; got '{v}'");
 
+        debug = new Option<bool>("--debug")
+        {
+            Description = "show the testers' tools on the home screen (jump to a level, unlock zones, set balances and upgrades, wipe all data)",
+            Arity = ArgumentArity.Zero,
+        };
+
         if (withHelp)
         {
-            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone };
+            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, debug };
             var help = root.Options.OfType<HelpOption>().First();
             help.Action = new HelpWithControls((HelpAction)help.Action!);
         }
@@ -91,7 +98,7 @@ internal sealed class LaunchCommandLine
             helpAsked = new Option<bool>("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
             versionAsked = new Option<bool>("--version") { Arity = ArgumentArity.Zero };
             // Named outright: working out the executable's name costs 2 ms, and this command never shows it.
-            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, helpAsked, versionAsked };
+            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, debug, helpAsked, versionAsked };
         }
     }
 
@@ -134,6 +141,7 @@ internal sealed class LaunchCommandLine
             Frames = WholeNumber(result.GetValue(frames)),
             Screenshot = shot,
             Zone = WholeNumber(result.GetValue(zone)),
+            Debug = result.GetValue(debug),
         });
     }
 

@@ -16,4 +16,5 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Zone { get; init; }
+    public bool Debug { get; init; }
 }

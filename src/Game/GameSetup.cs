@@ -12,9 +12,11 @@ public static class GameSetup
 
     public static int ZoneBuildIndex(int zone) => zone + 2;
 
-    public static void Register(World world)
+    /// <summary>Registers the scenes and installs the services; <paramref name="debugTools"/> puts the testers' tools on the home screen.</summary>
+    public static void Register(World world, bool debugTools = false)
     {
         PlatformServices.Install(world);
+        if (debugTools) DebugTools.Enable(world);
         world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
         world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, HomeSceneBuilder.Build);
         for (int zone = 0; zone < ZoneCount; zone++)
