@@ -77,6 +77,9 @@ public static class UpgradePanelBuilder
 
         panel.closeButton = HomeWidgets.Button(world, CloseButtonName, r, new Vector2(PanelWidth / 2f - 40f, top - 40f), new Vector2(130f, 130f), UpgradeSprites.CloseButton, sliced: false);
 
+        // Built closed, as its start leaves it, so nothing of it takes a press before then.
+        bg.Owner.SetActive(false);
+        foreach (var t in new[] { attack.Card, damage.Card, income.Card, panel.closeButton.Transform, panel.StatusPanel!.Transform }) t.LocalScale = Vector3.Zero;
         root.Owner.AddComponent(panel);
         var shop = root.Owner.AddComponent(new LevelUpgradeDataManager
         {
