@@ -10,7 +10,7 @@ public sealed class LaunchCommandLineTests
     {
         var command = LaunchCommandLine.Parse(new[]
         {
-            "--data-dir", "/tmp/md", "--seed=-7", "--size", "800X600", "--frames", "30", "--screenshot", "a/b.PNG", "--zone", "9",
+            "--data-dir", "/tmp/md", "--seed=-7", "--size", "800X600", "--frames", "30", "--screenshot", "a/b.PNG", "--zone", "9", "--debug",
         });
 
         Assert.Null(command.Error);
@@ -23,6 +23,7 @@ public sealed class LaunchCommandLineTests
             Frames = 30,
             Screenshot = "a/b.PNG",
             Zone = 9,
+            Debug = true,
         };
         Assert.Equal(expected, command.Options);
     }

@@ -23,6 +23,9 @@ public static class HomeBackdrop
             float jitter = (float)rng.NextDouble();
             Puff(world, t, new Vector3(x + jitter * 40f, -70f - jitter * 30f, 40f + jitter * 120f), 14f + jitter * 10f, rng);
             if (jitter > 0.55f) Puff(world, t, new Vector3(x + 30f, 40f + jitter * 50f, 220f + jitter * 80f), 20f + jitter * 12f, rng);
+            // Near the camera and low, under the buttons.
+            float near = (float)rng.NextDouble();
+            Puff(world, t, new Vector3(x + near * 50f - 20f, -95f - near * 30f, -120f + near * 70f), 16f + near * 8f, rng);
         }
         return root;
     }

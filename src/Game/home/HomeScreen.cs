@@ -147,7 +147,7 @@ public static class HomeScreen
 
     private static Hints BuildButtons(World world, Transform c, ZoneScrolling strip, StartPanelManager start)
     {
-        var play = HomeWidgets.Element(world, PlayButtonName, c, Bottom, new Vector2(40f, 300f), new Vector2(540f, 210f));
+        var play = HomeWidgets.Element(world, PlayButtonName, c, Bottom, new Vector2(0f, 300f), new Vector2(540f, 210f));
         play.Owner.AddComponent(new Image { Sprite = HudSprites.OrangeButton, DrawMode = ImageDrawMode.NineSlice });
         var playButton = play.Owner.AddComponent(new Button { DisabledColor = Color.White });
         var label = HomeWidgets.Text(world, "Play Text", play.Transform, new Vector2(0f, 10f), new Vector2(460f, 150f), PlayText, 100f);
@@ -159,22 +159,22 @@ public static class HomeScreen
         // Breathes gently, inviting the press.
         OstrelConstants.EnticingAnimation(play.Owner, 1f, 0.5f);
 
-        var upgrade = HomeWidgets.Element(world, UpgradeButtonName, c, BottomLeft, new Vector2(170f, 300f), new Vector2(230f, 230f));
+        var upgrade = HomeWidgets.Element(world, UpgradeButtonName, c, BottomLeft, new Vector2(140f, 300f), new Vector2(220f, 220f));
         upgrade.Owner.AddComponent(new Image { Sprite = HomeSprites.UpgradeButton, DrawMode = ImageDrawMode.NineSlice });
         start.upgradeButton = upgrade.Owner.AddComponent<Button>();
-        var face = HomeWidgets.Picture(world, "Soldier", upgrade.Transform, new Vector2(0f, 24f), new Vector2(150f, 150f), SoldierPictures.ForLevel(1));
+        var face = HomeWidgets.Picture(world, "Soldier", upgrade.Transform, new Vector2(0f, 22f), new Vector2(140f, 140f), SoldierPictures.ForLevel(1));
         face.Owner.AddComponent<SpawnLevelPicture>().picture = face;
-        HomeWidgets.Picture(world, "Up Arrow", upgrade.Transform, new Vector2(72f, 10f), new Vector2(80f, 80f), HomeSprites.UpArrow);
-        HomeWidgets.Text(world, "Upgrade Text", upgrade.Transform, new Vector2(0f, -72f), new Vector2(210f, 56f), UpgradeText, 44f);
-        var warning = HomeWidgets.Picture(world, UpgradeWarningName, upgrade.Transform, new Vector2(96f, 100f), new Vector2(80f, 80f), HomeSprites.WarningBadge);
+        HomeWidgets.Picture(world, "Up Arrow", upgrade.Transform, new Vector2(68f, 6f), new Vector2(76f, 76f), HomeSprites.UpArrow);
+        HomeWidgets.Text(world, "Upgrade Text", upgrade.Transform, new Vector2(0f, -68f), new Vector2(200f, 54f), UpgradeText, 42f);
+        var warning = HomeWidgets.Picture(world, UpgradeWarningName, upgrade.Transform, new Vector2(92f, 96f), new Vector2(80f, 80f), HomeSprites.WarningBadge);
         warning.Owner.SetActive(false);
 
-        var battleHand = HomeWidgets.Picture(world, BattleHandName, c, new Vector2(250f, 160f - 960f), new Vector2(170f, 170f), GameSprites.Hand(160));
+        var battleHand = HomeWidgets.Picture(world, BattleHandName, c, new Vector2(215f, 160f - 960f), new Vector2(170f, 170f), GameSprites.Hand(160));
         battleHand.RectTransform.Rotation = 25f;
         battleHand.Owner.SetActive(false);
         strip.BattleHand = battleHand.Owner;
 
-        var upgradeHand = HomeWidgets.Picture(world, UpgradeHandName, c, new Vector2(-235f, 160f - 960f), new Vector2(150f, 150f), GameSprites.Hand(160));
+        var upgradeHand = HomeWidgets.Picture(world, UpgradeHandName, c, new Vector2(-262f, 160f - 960f), new Vector2(150f, 150f), GameSprites.Hand(160));
         upgradeHand.RectTransform.Rotation = 20f;
         upgradeHand.Owner.SetActive(false);
         return new Hints(battleHand.RectTransform, upgradeHand.RectTransform, warning.Transform);

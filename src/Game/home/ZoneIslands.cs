@@ -95,7 +95,7 @@ public static class ZoneIslands
         {
             var soldier = SoldierModels.Build(world, l, rock);
             soldier.Transform.LocalPosition = new Vector3(x, 2f, z);
-            soldier.Transform.LocalScale = new Vector3(3.4f);
+            soldier.Transform.LocalScale = new Vector3(4.4f);
         }
     }
 
