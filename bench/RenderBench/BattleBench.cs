@@ -91,6 +91,11 @@ internal static class BattleBench
                     break;
             }
         }
+        if (mode is BenchMode.Look or BenchMode.Still)
+        {
+            // The soldier models idle and bob on their own; held still, the two pictures match.
+            foreach (var animator in world.FindObjectsOfType<Animator>()) animator.Speed = 0f;
+        }
     }
 
     private static EnemyStandIn Enemy(World world, int index, Vector3 position, Sprite frame, Sprite fill)

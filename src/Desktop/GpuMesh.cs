@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Mesh Mesh { get; private set; }
     public string Name { get; }
+    /// <summary>A cheaper mesh the outline pass draws in this one's place (the cache owns it).</summary>
+    public GpuMesh? Shell { get; set; }
 
     // --- per-frame queue (opaque pass) ---
     public int InstanceCount { get; private set; }

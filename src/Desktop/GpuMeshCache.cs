@@ -11,6 +11,7 @@ internal sealed class GpuMeshCache : IDisposable
 {
     private const long ReleaseAfterFrames = 600;
     private readonly GpuMesh[] primitives;
+    private readonly List<GpuMesh> shells = new();
     private readonly Dictionary<Engine.Mesh, Entry> custom = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Mesh> stale = new();
     private readonly EngineLog log;
@@ -23,6 +24,11 @@ internal sealed class GpuMeshCache : IDisposable
         {
             var shape = (PrimitiveShape)i;
             primitives[i] = GpuMesh.Upload(shape.ToString(), PrimitiveMeshes.Build(shape));
+            if (OutlineShells.Build(shape) is { } shell)
+            {
+                primitives[i].Shell = GpuMesh.Upload(shape + " shell", shell);
+                shells.Add(primitives[i].Shell!);
+            }
         }
     }
 
@@ -111,6 +117,7 @@ internal sealed class GpuMeshCache : IDisposable
     public void Dispose()
     {
         foreach (var gpu in primitives) gpu.Dispose();
+        foreach (var gpu in shells) gpu.Dispose();
         foreach (var entry in custom.Values) entry.Gpu?.Dispose();
         custom.Clear();
     }

@@ -41,6 +41,7 @@ internal sealed class LaunchCommandLine
     private readonly ValueOption frames;
     private readonly ValueOption screenshot;
     private readonly ValueOption zone;
+    private readonly Option<bool> autoplay;
     private readonly Option<bool> debug;
 
     /// <summary>
@@ -81,6 +82,13 @@ internal sealed class LaunchCommandLine
                 ? null
                 : $"--zone needs a zone number from 0 to {lastZone}; got '{v}'");
 
+        autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "let the autoplay player play every level through the pointer, as a person would: it merges equal "
+                + "soldiers, buys when money and a spot allow and taps empty ground to hurry the battle (its choices follow --seed)",
+            Arity = ArgumentArity.Zero,
+        };
+
         debug = new Option<bool>("--debug")
         {
             Description = "show the testers' tools on the home screen (jump to a level, unlock zones, set balances and upgrades, wipe all data)",
@@ -89,7 +97,7 @@ internal sealed class LaunchCommandLine
 
         if (withHelp)
         {
-            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, debug };
+            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug };
             var help = root.Options.OfType<HelpOption>().First();
             help.Action = new HelpWithControls((HelpAction)help.Action!);
         }
@@ -98,7 +106,7 @@ internal sealed class LaunchCommandLine
             helpAsked = new Option<bool>("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
             versionAsked = new Option<bool>("--version") { Arity = ArgumentArity.Zero };
             // Named outright: working out the executable's name costs 2 ms, and this command never shows it.
-            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, debug, helpAsked, versionAsked };
+            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug, helpAsked, versionAsked };
         }
     }
 
@@ -141,6 +149,7 @@ internal sealed class LaunchCommandLine
             Frames = WholeNumber(result.GetValue(frames)),
             Screenshot = shot,
             Zone = WholeNumber(result.GetValue(zone)),
+            Autoplay = result.GetValue(autoplay),
             Debug = result.GetValue(debug),
         });
     }

@@ -16,5 +16,8 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public int? Zone { get; init; }
+    /// <summary>The autoplay player plays the levels.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>The testers' tools are shown on the home screen.</summary>
     public bool Debug { get; init; }
 }

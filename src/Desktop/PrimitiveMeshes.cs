@@ -113,40 +113,40 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>Rings of (height, radius, normal's y, normal's radial part) swept around the y axis.</summary>
-    private static void Lathe(MeshData m, List<(float Y, float Radius, float NormalY, float NormalRadius)> rings)
+    internal static void Lathe(MeshData m, List<(float Y, float Radius, float NormalY, float NormalRadius)> rings, int segments = Segments)
     {
         int first = m.Positions.Count;
         foreach (var (y, r, ny, nr) in rings)
         {
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
             {
-                float a = Angle(j);
+                float a = MathF.Tau * j / segments;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 m.Add(new Vector3(c * r, y, s * r), new Vector3(c * nr, ny, s * nr));
             }
         }
         for (int i = 0; i + 1 < rings.Count; i++)
         {
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
             {
-                int j1 = (j + 1) % Segments;
-                int a = first + i * Segments + j, b = first + i * Segments + j1;
-                int c = first + (i + 1) * Segments + j1, d = first + (i + 1) * Segments + j;
+                int j1 = (j + 1) % segments;
+                int a = first + i * segments + j, b = first + i * segments + j1;
+                int c = first + (i + 1) * segments + j1, d = first + (i + 1) * segments + j;
                 m.AddQuadOutward(a, b, c, d);
             }
         }
     }
 
-    private static void Cap(MeshData m, float y, Vector3 normal)
+    internal static void Cap(MeshData m, float y, Vector3 normal, int segments = Segments, float radius = Radius)
     {
         int centre = m.Add(new Vector3(0, y, 0), normal);
         int first = m.Positions.Count;
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
-            float a = Angle(j);
-            m.Add(new Vector3(MathF.Cos(a) * Radius, y, MathF.Sin(a) * Radius), normal);
+            float a = MathF.Tau * j / segments;
+            m.Add(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal);
         }
-        for (int j = 0; j < Segments; j++) m.AddOutward(centre, first + j, first + (j + 1) % Segments);
+        for (int j = 0; j < segments; j++) m.AddOutward(centre, first + j, first + (j + 1) % segments);
     }
 
     private static float Angle(int segment) => MathF.Tau * segment / Segments;

@@ -32,8 +32,8 @@ internal static class Program
         try
         {
             world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
-                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}"));
-            GameSetup.Register(world, options.Debug);
+                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}") + (options.Autoplay ? ", autoplay" : ""));
+            GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null, options.Debug);
             int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
             if (!world.Scenes.IsRegistered(firstScene))
             {
@@ -116,13 +116,15 @@ internal static class Program
 
     private static int RunWindowed(World world, RaylibBackend backend, LaunchOptions options, int firstScene, QuitSignal quit)
     {
+        // The font is found and its atlas read or built on a worker while the window opens.
+        var font = UiFontLoading.Start(null, world.DataFolder?.CacheFolder);
         if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
         {
             world.Log.Error(windowError ?? "the window could not be opened");
             return ExitCodes.Failed;
         }
         // Overlays draw over the 3D view, in the order added: register them here.
-        backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys));
+        backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys, font));
         world.LoadSceneNow(firstScene);
 
         var stats = new FrameTimeStats();

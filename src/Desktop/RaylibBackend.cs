@@ -27,6 +27,7 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     private string? screenshotPath;
     private bool open;
     private bool windowEndReported;
+    private bool firstFrameShown;
 
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public OverlayViewport Viewport { get; private set; }
@@ -130,14 +131,19 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
     /// <summary>Focused and not minimised: the game runs only then.</summary>
     public bool IsActive => open && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
+    /// <summary>Escape presses among this frame's keys: the game's back key.</summary>
+    public int EscapePresses { get; private set; }
+
     /// <summary>Takes the frame's key presses and handles the window's own: F11 toggles full screen.</summary>
     public void HandleWindowKeys()
     {
+        EscapePresses = 0;
         if (!open) return;
         keys.Capture();
         // Each tap counts, two in one slow frame as well.
         for (int i = 0; i < keys.Count; i++)
         {
+            if (keys[i] == KeyboardKey.Escape) EscapePresses++;
             if (keys[i] != KeyboardKey.F11) continue;
             Raylib.ToggleBorderlessWindowed();
             log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen: on" : "full screen: off");
@@ -191,6 +197,12 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
         keys.Clear();
         if (screenshotPath != null) WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (!firstFrameShown)
+        {
+            // Start-up time is measured up to this line (bench/StartTime).
+            firstFrameShown = true;
+            log.Info($"first frame shown, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
     }
 
     private void WriteScreenshot(string path)

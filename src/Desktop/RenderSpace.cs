@@ -26,12 +26,10 @@ internal static class RenderSpace
     /// shader (raylib has no per-instance colour): RGB as one exact integer, alpha and the unlit flag, the
     /// emission's RGB (already scaled by its alpha), and the hit flash (<see cref="PackFlash"/>).
     /// </summary>
-    public static Matrix4x4 ToRaylibPacked(in RenderItem item) => Packed(item.World, item);
-
-    private static Matrix4x4 Packed(in Matrix4x4 m, in RenderItem item) => new(
-        m.M11, m.M21, -m.M31, m.M41,
-        m.M12, m.M22, -m.M32, m.M42,
-        -m.M13, -m.M23, m.M33, -m.M43,
+    public static Matrix4x4 ToRaylibPacked(in RenderItem item) => new(
+        item.World.M11, item.World.M21, -item.World.M31, item.World.M41,
+        item.World.M12, item.World.M22, -item.World.M32, item.World.M42,
+        -item.World.M13, -item.World.M23, item.World.M33, -item.World.M43,
         PackRgb(item.Color.R, item.Color.G, item.Color.B),
         Byte(item.Color.A) * 2 + (item.Unlit ? 1 : 0),
         PackRgb(item.Emission.R * item.Emission.A, item.Emission.G * item.Emission.A, item.Emission.B * item.Emission.A),

@@ -176,7 +176,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         foreach (var gpu in outlined)
         {
-            fixed (Matrix4x4* p = gpu.Outlines) Raylib.DrawMeshInstanced(gpu.Mesh, outline.Material, p, gpu.OutlineCount);
+            var shell = gpu.Shell ?? gpu;
+            fixed (Matrix4x4* p = gpu.Outlines) Raylib.DrawMeshInstanced(shell.Mesh, outline.Material, p, gpu.OutlineCount);
             DrawCalls++;
             OutlinesDrawn += gpu.OutlineCount;
             gpu.ClearOutlines();

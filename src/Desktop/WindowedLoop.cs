@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using MergeDefence.Engine;
+using MergeDefence.Game;
 
 namespace MergeDefence.Desktop;
 
@@ -37,6 +38,8 @@ internal static class WindowedLoop
                 continue;
             }
 
+            PressEscape(world, backend.EscapePresses);
+
             long start = Stopwatch.GetTimestamp();
             float dt = previousStart == 0 ? FirstFrameSeconds : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
@@ -56,6 +59,16 @@ internal static class WindowedLoop
             backend.Render(world);
         }
         return frames;
+    }
+
+    /// <summary>Escape is the game's back key, except while a text field is being edited: there it ends the edit.</summary>
+    private static void PressEscape(World world, int presses)
+    {
+        for (int i = 0; i < presses && world.UI.FocusedField == null; i++)
+        {
+            var result = EscapeKey.Press(world);
+            if (result != EscapeResult.None) world.Log.Info($"escape: {result}");
+        }
     }
 
     /// <summary>Sleeps off what is left of the frame; a target of 0 or less means as fast as possible.</summary>

@@ -11,6 +11,9 @@ namespace MergeDefence.Desktop;
 /// </summary>
 internal sealed class WorldSpriteDrawer : IDisposable
 {
+    // World sprites (health bars) are seen small from the battle camera: ask for the mipmapped texture.
+    private const float WorldTexelsPerPixel = 2f;
+
     private readonly SpriteTextureCache textures = new();
 
     public int Drawn { get; private set; }
@@ -28,7 +31,7 @@ internal sealed class WorldSpriteDrawer : IDisposable
         uint current = uint.MaxValue;
         foreach (ref readonly var s in sprites)
         {
-            uint texture = s.Sprite != null ? textures.TextureOf(s.Sprite) : Rlgl.GetTextureIdDefault();
+            uint texture = s.Sprite != null ? textures.TextureOf(s.Sprite, WorldTexelsPerPixel) : Rlgl.GetTextureIdDefault();
             if (texture != current)
             {
                 if (current != uint.MaxValue) End();

@@ -12,8 +12,13 @@ public static class GameSetup
 
     public static int ZoneBuildIndex(int zone) => zone + 2;
 
-    /// <summary>Registers the scenes and installs the services; <paramref name="debugTools"/> puts the testers' tools on the home screen.</summary>
-    public static void Register(World world, bool debugTools = false)
+    public static void Register(World world) => Register(world, autoplay: null);
+
+    /// <summary>As <see cref="Register(World)"/>; with <paramref name="autoplay"/> every zone is played by the autoplay player.</summary>
+    public static void Register(World world, AutoplaySettings? autoplay) => Register(world, autoplay, debugTools: false);
+
+    /// <summary>As <see cref="Register(World, AutoplaySettings?)"/>; with <paramref name="debugTools"/> the testers' tools are on the home screen.</summary>
+    public static void Register(World world, AutoplaySettings? autoplay, bool debugTools)
     {
         PlatformServices.Install(world);
         if (debugTools) DebugTools.Enable(world);
@@ -22,7 +27,11 @@ public static class GameSetup
         for (int zone = 0; zone < ZoneCount; zone++)
         {
             int z = zone;
-            world.Scenes.Register(ZoneBuildIndex(zone), ZoneSceneBuilder.SceneName(zone), w => ZoneSceneBuilder.Build(w, z));
+            world.Scenes.Register(ZoneBuildIndex(zone), ZoneSceneBuilder.SceneName(zone), w =>
+            {
+                ZoneSceneBuilder.Build(w, z);
+                if (autoplay != null) AutoplayPlayer.AddTo(w, autoplay);
+            });
         }
     }
 }

@@ -172,11 +172,18 @@ public sealed class AdNetwork
             unit.Ready = true;
             unit.FailureStreak = 0;
             log.Info($"ad network: {unit.Noun} loaded");
-            string id = unit.AdUnitId;
-            var info = unit.Info;
-            if (unit.Format == AdFormat.Interstitial) post(() => InterstitialLoaded?.Invoke(id, info));
-            else post(() => RewardedAdLoaded?.Invoke(id, info));
+            PostLoaded(unit);
         }
+    }
+
+    // Its own method: a release build makes a lambda's captures when the method is entered, and the load
+    // check above runs every frame.
+    private void PostLoaded(AdUnitState unit)
+    {
+        string id = unit.AdUnitId;
+        var info = unit.Info;
+        if (unit.Format == AdFormat.Interstitial) post(() => InterstitialLoaded?.Invoke(id, info));
+        else post(() => RewardedAdLoaded?.Invoke(id, info));
     }
 
     private void PostLoadFailed(AdUnitState unit, string adUnitId, AdError error)

@@ -10,7 +10,8 @@ public sealed class LaunchCommandLineTests
     {
         var command = LaunchCommandLine.Parse(new[]
         {
-            "--data-dir", "/tmp/md", "--seed=-7", "--size", "800X600", "--frames", "30", "--screenshot", "a/b.PNG", "--zone", "9", "--debug",
+            "--data-dir", "/tmp/md", "--seed=-7", "--size", "800X600", "--frames", "30", "--screenshot", "a/b.PNG", "--zone", "9",
+            "--autoplay", "--debug",
         });
 
         Assert.Null(command.Error);
@@ -23,6 +24,7 @@ public sealed class LaunchCommandLineTests
             Frames = 30,
             Screenshot = "a/b.PNG",
             Zone = 9,
+            Autoplay = true,
             Debug = true,
         };
         Assert.Equal(expected, command.Options);
@@ -61,6 +63,7 @@ public sealed class LaunchCommandLineTests
     [InlineData("--screenshot shots/", "--screenshot needs a file name; got 'shots/'")]
     [InlineData("zone", "unexpected argument 'zone' (options start with --)")]
     [InlineData("--headless true", "unexpected argument 'true' (options start with --)")]
+    [InlineData("--autoplay yes", "unexpected argument 'yes' (options start with --)")]
     public void EachMistakeIsOneLineWithoutASuggestionWhenNoneFits(string args, string error)
     {
         var command = LaunchCommandLine.Parse(args.Split(' '));

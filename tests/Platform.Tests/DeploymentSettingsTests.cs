@@ -1,4 +1,5 @@
 using MergeDefence.Engine;
+using MergeDefence.TestSupport;
 using Xunit;
 
 namespace MergeDefence.Platform.Tests;

@@ -2,45 +2,57 @@ using Raylib_cs;
 
 namespace MergeDefence.Desktop;
 
-/// <summary>One rasterised size of the UI font: its texture and, per glyph, where it sits in the texture and how to place it.</summary>
-internal sealed class UiFontAtlas
+/// <summary>
+/// The font's distance-field atlas on the GPU, mipmapped and filtered between levels, and per glyph
+/// where it sits in the texture and how to place it (texels of <see cref="BaseSize"/>).
+/// </summary>
+internal sealed class UiFontAtlas : IDisposable
 {
-    private UiFontAtlas(uint textureId, int width, int height, int baseSize, int padding, UiGlyph[] glyphs, int[] codepoints)
+    private Texture2D texture;
+
+    private UiFontAtlas(Texture2D texture, UiGlyphAtlasImage image)
     {
-        TextureId = textureId;
-        TextureWidth = width;
-        TextureHeight = height;
-        BaseSize = baseSize;
-        Padding = padding;
-        Glyphs = glyphs;
-        Codepoints = codepoints;
+        this.texture = texture;
+        BaseSize = image.BaseSize;
+        Glyphs = image.Glyphs;
+        Codepoints = image.Codepoints;
     }
 
-    public uint TextureId { get; }
-    public int TextureWidth { get; }
-    public int TextureHeight { get; }
+    public uint TextureId => texture.Id;
+    public int TextureWidth => texture.Width;
+    public int TextureHeight => texture.Height;
     public float BaseSize { get; }
-    public float Padding { get; }
+    /// <summary>Texels of distance field around each glyph's rectangle.</summary>
+    public static float Padding => UiGlyphAtlasImage.Padding;
     public UiGlyph[] Glyphs { get; }
     public int[] Codepoints { get; }
 
     public int IndexOfCodepoint(int codepoint) => Array.IndexOf(Codepoints, codepoint);
 
-    /// <summary>Copies what drawing needs out of raylib's font, so no pointer is read per glyph.</summary>
-    public static unsafe UiFontAtlas From(Font font, bool builtIn)
+    /// <summary>Needs the window; null when the driver refuses the texture.</summary>
+    public static unsafe UiFontAtlas? Upload(UiGlyphAtlasImage image)
     {
-        var glyphs = new UiGlyph[font.GlyphCount];
-        var codepoints = new int[font.GlyphCount];
-        // The built-in font has no advances; raylib spaces it by a tenth of its size.
-        float spacing = builtIn ? font.BaseSize / 10f : 0f;
-        for (int i = 0; i < font.GlyphCount; i++)
+        uint id;
+        fixed (byte* pixels = image.Pixels)
+            id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedGrayscale, image.Levels);
+        if (id == 0) return null;
+        var texture = new Texture2D
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            float advance = (info.AdvanceX == 0 ? rec.Width : info.AdvanceX) + spacing;
-            glyphs[i] = new UiGlyph(info.OffsetX, info.OffsetY, advance, rec.X, rec.Y, rec.Width, rec.Height);
-            codepoints[i] = info.Value;
-        }
-        return new UiFontAtlas(font.Texture.Id, font.Texture.Width, font.Texture.Height, font.BaseSize, font.GlyphPadding, glyphs, codepoints);
+            Id = id,
+            Width = image.Width,
+            Height = image.Height,
+            Mipmaps = image.Levels,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new UiFontAtlas(texture, image);
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id == 0) return;
+        Raylib.UnloadTexture(texture);
+        texture = default;
     }
 }

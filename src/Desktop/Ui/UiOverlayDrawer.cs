@@ -11,13 +11,15 @@ namespace MergeDefence.Desktop;
 /// in sort order, each graphic through its full local-to-window transform (images with their nine-slice
 /// and fill geometry, texts with coloured runs and inline sprites, the caret of the focused input field).
 /// It loads the UI font and makes it the engine's text measure, and passes typed keys to the focused
-/// field. Nothing is allocated per frame once the sprite textures and text layouts exist.
+/// field. Everything goes through one shader (<see cref="UiShader"/>), so the batch holds from the first
+/// label to the last. Nothing is allocated per frame once the sprite textures and text layouts exist.
 /// </summary>
 internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
 {
     private static readonly Comparison<WorldLabelPlacement> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly UiFont font;
+    private readonly UiShader? shader;
     private readonly SpriteTextureCache textures = new();
     private readonly UiTextDrawer text;
     private readonly UiVertexBuffer vertices = new();
@@ -29,11 +31,20 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
     /// the --font option, if the command line has one.
     /// </summary>
     public UiOverlayDrawer(World world, KeyPressLatch keys, string? fontPath = null)
+        : this(world, keys, UiFontLoading.Now(fontPath, world.DataFolder?.CacheFolder))
+    {
+    }
+
+    /// <summary>Needs the open window; takes the font whose loading <see cref="UiFontLoading.Start"/> began before it opened.</summary>
+    public UiOverlayDrawer(World world, KeyPressLatch keys, UiFontLoading fontLoading)
     {
         this.keys = keys;
-        font = UiFont.Load(fontPath, world.Log);
+        font = fontLoading.Finish(world.Log);
         world.UI.FontMetrics = font;
         text = new UiTextDrawer(font, textures);
+        shader = UiShader.TryLoad();
+        // Without it the atlas would show as grey boxes: the pictures still draw, the texts do not.
+        if (shader == null) world.Log.Error("the UI shader could not be compiled: texts are not drawn");
     }
 
     public void Draw(World world, OverlayViewport viewport)
@@ -45,6 +56,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         var toWindow = new Matrix3x2(s, 0f, 0f, -s, viewport.X, viewport.Y + Screen.Height * s);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        shader?.Begin();
         // Widgets sliding in from off screen must not show in the letterbox bars.
         Raylib.BeginScissorMode((int)MathF.Floor(viewport.X), (int)MathF.Floor(viewport.Y),
             (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
@@ -65,6 +77,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         finally
         {
             Raylib.EndScissorMode();
+            if (shader != null) UiShader.End();
             Rlgl.EnableBackfaceCulling();
         }
     }
@@ -78,9 +91,12 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         image.BuildGeometry(vertices);
         if (vertices.Count == 0) return;
         var c = Color32.From(color);
-        UiTriangleWriter.Begin(image.Sprite != null ? textures.TextureOf(image.Sprite) : UiTriangleWriter.WhiteTexture);
         var p = vertices.Positions;
         var uv = vertices.Uvs;
+        var sprite = image.Sprite;
+        UiTriangleWriter.Begin(sprite != null
+            ? textures.TextureOf(sprite, SpriteTextureCache.TexelsPerPixel(p, uv, m, sprite.Width, sprite.Height))
+            : UiTriangleWriter.WhiteTexture);
         // Sprite rows are stored top first, while the geometry's v runs bottom to top.
         for (int i = 0; i < p.Length; i++) UiTriangleWriter.Vertex(Vector2.Transform(p[i], m), new Vector2(uv[i].X, 1f - uv[i].Y), c);
         UiTriangleWriter.End();
@@ -95,7 +111,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         if (MathF.Abs(m.GetDeterminant()) < 1e-6f) return;
         var color = label.DrawColor;
         var layout = label.GetLayout();
-        text.Draw(layout, m, color, ui.FontMetrics, label.OutlineWidth, label.OutlineColor, label.ShadowOffset, label.ShadowColor);
+        if (shader != null) text.Draw(layout, m, color, ui.FontMetrics, label.OutlineWidth, label.OutlineColor, label.ShadowOffset, label.ShadowColor);
         if (caret && layout.TryGetCaret(field!.CaretPosition, out var top, out float height))
         {
             float w = MathF.Max(2f, layout.FontSize * 0.08f);
@@ -114,7 +130,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
         var all = world.ComponentsOfType<WorldTextLabel>();
         if (all.Count == 0) return;
         var camera = world.MainCamera;
-        if (camera == null) return;
+        if (camera == null || shader == null) return;
         labels.Clear();
         for (int i = 0; i < all.Count; i++)
         {
@@ -135,6 +151,7 @@ internal sealed class UiOverlayDrawer : IOverlayDrawer, IDisposable
 
     public void Dispose()
     {
+        shader?.Dispose();
         textures.Dispose();
         font.Dispose();
     }

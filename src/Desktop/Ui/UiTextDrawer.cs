@@ -4,18 +4,14 @@ using MergeDefence.Engine;
 namespace MergeDefence.Desktop;
 
 /// <summary>
-/// Draws a laid-out text: shadow, outline (eight offset copies), then the coloured runs and the inline
-/// sprites. Glyphs are placed with the same advances the layout measured, through the full local-to-window
-/// transform, so rotated and scaled labels stay exact.
+/// Draws a laid-out text in one batch from the distance-field atlas: the shadow, then every glyph grown
+/// by the outline in the outline colour, then every glyph in its run's colour, then the inline sprites.
+/// Outlines go under all the fills rather than with each glyph, so a glyph's outline never covers its
+/// neighbour. Glyphs are placed with the same advances the layout measured, through the full
+/// local-to-window transform, so rotated and scaled labels stay exact.
 /// </summary>
 internal sealed class UiTextDrawer
 {
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
     private readonly UiFont font;
     private readonly SpriteTextureCache textures;
 
@@ -31,31 +27,38 @@ internal sealed class UiTextDrawer
         if (color.A <= 0.002f || layout.Runs.Count == 0) return;
         float pixelScale = new Vector2(toWindow.M11, toWindow.M12).Length();
         if (pixelScale <= 1e-4f) return;
-        var atlas = font.Pick(layout.FontSize * pixelScale);
+        UiTriangleWriter.BeginGlyphs(font.Atlas.TextureId);
         if (shadowOffset != Vector2.Zero && shadowColor.A > 0f)
-            Glyphs(layout, toWindow, atlas, metrics, shadowOffset, color, shadowColor.WithAlpha(shadowColor.A * color.A));
+            Glyphs(layout, toWindow, pixelScale, metrics, shadowOffset, color, shadowColor.WithAlpha(shadowColor.A * color.A), 0f);
         if (outlineWidth > 0f && outlineColor.A > 0f)
-        {
-            var c = outlineColor.WithAlpha(outlineColor.A * color.A);
-            foreach (var d in OutlineDirections) Glyphs(layout, toWindow, atlas, metrics, d * outlineWidth, color, c);
-        }
-        Glyphs(layout, toWindow, atlas, metrics, Vector2.Zero, color, null);
-        Sprites(layout, toWindow, color.A);
+            Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, outlineColor.WithAlpha(outlineColor.A * color.A), outlineWidth);
+        Glyphs(layout, toWindow, pixelScale, metrics, Vector2.Zero, color, null, 0f);
+        UiTriangleWriter.End();
+        Sprites(layout, toWindow, pixelScale, color.A);
     }
 
-    /// <summary>One pass over every glyph; <paramref name="flat"/> paints them all one colour (shadow, outline).</summary>
-    private void Glyphs(TextLayout layout, in Matrix3x2 m, UiFontAtlas atlas, IFontMetrics metrics, Vector2 offset, Color baseColor, Color? flat)
+    /// <summary>
+    /// One quad per glyph, grown by <paramref name="grow"/> logical pixels; <paramref name="flat"/> paints
+    /// them all one colour (shadow, outline). Each quad reaches as far past the glyph as the growth and one
+    /// pixel of smoothing need.
+    /// </summary>
+    private void Glyphs(TextLayout layout, in Matrix3x2 m, float pixelScale, IFontMetrics metrics, Vector2 offset,
+        Color baseColor, Color? flat, float grow)
     {
-        float tw = atlas.TextureWidth, th = atlas.TextureHeight, pad = atlas.Padding;
+        var atlas = font.Atlas;
+        float tw = atlas.TextureWidth, th = atlas.TextureHeight;
         var runs = layout.Runs;
-        UiTriangleWriter.Begin(atlas.TextureId);
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            if (run.IsSprite) continue;
+            if (run.IsSprite || run.FontSize <= 0f) continue;
             var c = Color32.From(flat ?? (run.HasColor ? run.Color.WithAlpha(run.Color.A * baseColor.A) : baseColor));
             if (c.A == 0) continue;
             float k = run.FontSize / atlas.BaseSize;
+            // The field stops at its spread: a wider outline is drawn as wide as it reaches.
+            float texels = MathF.Min(grow / k, UiShader.Spread - 1f);
+            UiTriangleWriter.Grow(texels);
+            float reach = MathF.Min(UiFontAtlas.Padding - 1f, texels + 1f / (k * pixelScale) + 1f);
             float x = run.X + offset.X;
             float top = run.Y + offset.Y;
             var text = run.Text;
@@ -68,12 +71,12 @@ internal sealed class UiTextDrawer
                     var g = atlas.Glyphs[font.GlyphIndex(ch)];
                     if (g.Width > 0f && g.Height > 0f)
                     {
-                        float gx = x + (g.OffsetX - pad) * k;
-                        float gy = top - (g.OffsetY - pad) * k;
-                        float w = (g.Width + 2f * pad) * k;
-                        float h = (g.Height + 2f * pad) * k;
-                        float u0 = (g.X - pad) / tw, v0 = (g.Y - pad) / th;
-                        float u1 = (g.X + g.Width + pad) / tw, v1 = (g.Y + g.Height + pad) / th;
+                        float gx = x + (g.OffsetX - reach) * k;
+                        float gy = top - (g.OffsetY - reach) * k;
+                        float w = (g.Width + 2f * reach) * k;
+                        float h = (g.Height + 2f * reach) * k;
+                        float u0 = (g.X - reach) / tw, v0 = (g.Y - reach) / th;
+                        float u1 = (g.X + g.Width + reach) / tw, v1 = (g.Y + g.Height + reach) / th;
                         UiTriangleWriter.Quad(
                             Vector2.Transform(new Vector2(gx, gy), m), Vector2.Transform(new Vector2(gx + w, gy), m),
                             Vector2.Transform(new Vector2(gx + w, gy - h), m), Vector2.Transform(new Vector2(gx, gy - h), m),
@@ -83,10 +86,9 @@ internal sealed class UiTextDrawer
                 x += advance;
             }
         }
-        UiTriangleWriter.End();
     }
 
-    private void Sprites(TextLayout layout, in Matrix3x2 m, float alpha)
+    private void Sprites(TextLayout layout, in Matrix3x2 m, float pixelScale, float alpha)
     {
         var runs = layout.Runs;
         var c = Color32.From(Color.White.WithAlpha(alpha));
@@ -94,7 +96,8 @@ internal sealed class UiTextDrawer
         {
             var run = runs[r];
             if (run.Sprite == null) continue;
-            UiTriangleWriter.Begin(textures.TextureOf(run.Sprite));
+            float onScreen = MathF.Max(run.Width, run.Height) * pixelScale;
+            UiTriangleWriter.Begin(textures.TextureOf(run.Sprite, Math.Max(run.Sprite.Width, run.Sprite.Height) / MathF.Max(onScreen, 1e-3f)));
             UiTriangleWriter.Quad(
                 Vector2.Transform(new Vector2(run.X, run.Y), m), Vector2.Transform(new Vector2(run.X + run.Width, run.Y), m),
                 Vector2.Transform(new Vector2(run.X + run.Width, run.Y - run.Height), m), Vector2.Transform(new Vector2(run.X, run.Y - run.Height), m),

@@ -4,14 +4,35 @@ using Raylib_cs;
 namespace MergeDefence.Desktop;
 
 /// <summary>
-/// Emits textured, coloured triangles in window pixels through rlgl; consecutive calls with one texture
-/// end up in one draw call.
+/// Emits textured, coloured triangles in window pixels through rlgl, for <see cref="UiShader"/>, which
+/// reads the position's z: negative for plain triangles, else how far glyphs grow. Consecutive calls with
+/// one texture end up in one draw call.
 /// </summary>
 internal static class UiTriangleWriter
 {
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
 
+    private const float Plain = -1f;
+    private static float z = Plain;
+
+    /// <summary>Plain triangles: texture × colour.</summary>
     public static void Begin(uint texture)
+    {
+        Open(texture);
+        z = Plain;
+    }
+
+    /// <summary>Glyphs of a distance-field atlas in the vertex colours, grown by <see cref="Grow"/> (none at first).</summary>
+    public static void BeginGlyphs(uint texture)
+    {
+        Open(texture);
+        z = 0f;
+    }
+
+    /// <summary>Grows the glyphs that follow by <paramref name="texels"/> of their atlas, in the same draw: their outline.</summary>
+    public static void Grow(float texels) => z = MathF.Max(0f, texels);
+
+    private static void Open(uint texture)
     {
         // rlgl opens a new draw for a new texture in its default (quad) mode, and Begin resets the texture when
         // it changes the mode: texture, mode, texture again leaves a triangle draw with this texture either way.
@@ -30,7 +51,7 @@ internal static class UiTriangleWriter
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(window.X, window.Y);
+        Rlgl.Vertex3f(window.X, window.Y, z);
     }
 
     /// <summary>Two triangles: corners in order around the quad, texture coordinates to match.</summary>

@@ -2,7 +2,8 @@ namespace MergeDefence.Engine;
 
 /// <summary>
 /// An outline and a hit flash for every mesh renderer under its object (its own included). Where effects
-/// nest, the nearest one above a renderer is the one that applies to it. The backend reads
+/// nest, the nearest one above a renderer is the one that applies to it. The outline goes around solid
+/// surfaces only (a see-through part flashes but gets no rim). The backend reads
 /// <see cref="Highlighted"/>, <see cref="OutlineColor"/>, <see cref="OutlineWidth"/>, <see cref="FlashColor"/>
 /// and <see cref="FlashAmount"/> while it gathers the frame (see <see cref="RenderList.Gather"/>).
 /// The flash runs on game time: a paused game holds it.
@@ -52,9 +53,6 @@ public sealed class HighlightEffect : Component
             return (float)(1.0 - t * t);
         }
     }
-
-    /// <summary>True while either part of the effect shows.</summary>
-    public bool IsShowing => Highlighted && outlineWidth > 0f || FlashAmount > 0f;
 
     /// <summary>Starts the flash from full; a flash already running starts over.</summary>
     public void PlayHitFlash()

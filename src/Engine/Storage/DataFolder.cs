@@ -18,6 +18,8 @@ public sealed class DataFolder
     public string SaveFile => Path.Combine(PersistentDataPath, "save.json");
     public string LogsFolder => Path.Combine(Root, "logs");
     public string LogFile => Path.Combine(LogsFolder, "game.log");
+    /// <summary>Work kept between runs to start faster (<see cref="CacheFile"/>); deleting it only costs time.</summary>
+    public string CacheFolder => Path.Combine(Root, "cache");
 
     /// <summary>A file of the game's own directly in the data folder.</summary>
     public string FileNamed(string fileName) => Path.Combine(Root, fileName);

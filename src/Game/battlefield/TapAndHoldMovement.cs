@@ -153,7 +153,9 @@ public sealed class TapAndHoldMovement : Component
     // Away from its own spot the soldier holds fire until it is dropped.
     private void StopFighting()
     {
-        if (soldier != null) soldier.canDetectEnemy = false;
+        if (soldier == null) return;
+        soldier.canDetectEnemy = false;
+        soldier.TakeOutCurrentEnemy();
     }
 
     /// <summary>Lets go: home, to a free spot, a swap, or a merge with a soldier of the same level.</summary>
@@ -276,6 +278,7 @@ public sealed class TapAndHoldMovement : Component
 
     private static void MoveHome(SoldierManager who, SpotHandler spot)
     {
+        who.TakeOutCurrentEnemy();
         PlaceOn(who, spot);
         var drag = IsLive(who.tapAndHold) ? who.tapAndHold : who.GetComponent<TapAndHoldMovement>();
         if (drag != null) drag.PreviousSpotHandler = spot;

@@ -9,7 +9,7 @@ public sealed class PlayerLevel
     /// <summary>Display name; nothing reads it but people.</summary>
     public string Name = "";
 
-    /// <summary>The body, with its animator and the <c>AnimationTriggerManager</c> that relays its shots.</summary>
+    /// <summary>The body, with its animator and the <see cref="AnimationTriggerManager"/> that relays its shots.</summary>
     public ObjectTemplate? Model;
 
     /// <summary>The muzzle flash, or none.</summary>

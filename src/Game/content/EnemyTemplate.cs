@@ -13,6 +13,9 @@ public static class EnemyTemplate
 {
     public const float ColliderRadius = 0.55f;
     public const float ColliderHeight = 2f;
+    /// <summary>The capsule reaches this far below the ground, so the soldiers' lane ray, which runs along
+    /// the ground at height 0, meets it across most of its width rather than only at its lowest point.</summary>
+    public const float ColliderSink = 0.4f;
     public static readonly Vector3 BarPosition = new(0f, 2.2f, 0f);
     public static readonly Vector2 BarFrameSize = new(1.3f, 0.24f);
     public static readonly Vector2 BarFillSize = new(1.2f, 0.14f);
@@ -33,8 +36,8 @@ public static class EnemyTemplate
         var root = world.CreateObject("Enemy");
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = ColliderRadius;
-        capsule.Height = ColliderHeight;
-        capsule.Center = new Vector3(0f, ColliderHeight * 0.5f, 0f);
+        capsule.Height = ColliderHeight + ColliderSink;
+        capsule.Center = new Vector3(0f, (ColliderHeight - ColliderSink) * 0.5f, 0f);
 
         var enemy = root.AddComponent<EnemyManager>();
         root.AddComponent<EnemyMovement>();

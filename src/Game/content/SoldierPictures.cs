@@ -7,43 +7,112 @@ namespace MergeDefence.Game;
 /// Head-and-shoulders portraits of the six soldier levels, on a badge in each level's colour, dressed as
 /// the 3D models are: the stone thrower's headband and stone, the recruit's green hood, the archer's blue
 /// cap and feather, the master archer's plumed helmet and cape, the gunner's shako and musket, the heavy
-/// gunner's crested helmet and hand cannon. Painted once per run.
+/// gunner's crested helmet and hand cannon. Painted on first use (the six side by side) and kept in the
+/// data folder's cache, so later runs read them instead: painting costs far more than the level's start.
 /// </summary>
 public static class SoldierPictures
 {
     public const int PixelSize = 240;
     /// <summary>Sprite pixels per logical pixel: a picture's native size is 160 on the HUD.</summary>
     public const float PixelsPerUnit = 1.5f;
+    public const string CacheFileName = "soldier-portraits.bin";
+    /// <summary>Raised when the cached layout changes; a change to the painting code is caught by <see cref="CacheKey"/> anyway.</summary>
+    private const int CacheFormat = 1;
 
-    private static readonly Lazy<Sprite[]> Pictures = new(PaintAll);
+    private static readonly object Gate = new();
+    private static Sprite[]? pictures;
 
     /// <summary>The six pictures, entry k for soldier level k + 1 (the spawn level's index).</summary>
-    public static IReadOnlyList<Sprite> All => Pictures.Value;
+    public static IReadOnlyList<Sprite> All => Shared(null, null);
+
+    /// <summary>The six pictures, read from <paramref name="world"/>'s cache when an earlier run left them there.</summary>
+    public static IReadOnlyList<Sprite> For(World world) => Shared(world.DataFolder?.CacheFolder, world.Log);
 
     /// <summary>The picture of soldier <paramref name="level"/> (1 to 6; others give level 1's).</summary>
     public static Sprite ForLevel(int level) =>
-        Pictures.Value[(SoldierModels.IsValidLevel(level) ? level : SoldierModels.MinLevel) - SoldierModels.MinLevel];
+        Shared(null, null)[(SoldierModels.IsValidLevel(level) ? level : SoldierModels.MinLevel) - SoldierModels.MinLevel];
 
+    /// <summary>
+    /// The key the cache file is kept under: its layout and the builds of the painting code (this assembly
+    /// and the engine's painter), so a game whose pictures look different never reads an old file.
+    /// </summary>
+    public static string CacheKey =>
+        $"soldier-portraits/{CacheFormat}/{PixelSize}/{typeof(SoldierPictures).Assembly.ManifestModule.ModuleVersionId}/{typeof(SpritePainter).Assembly.ManifestModule.ModuleVersionId}";
+
+    private static Sprite[] Shared(string? cacheFolder, EngineLog? log)
+    {
+        lock (Gate) return pictures ??= Load(cacheFolder, log);
+    }
+
+    /// <summary>
+    /// Fresh pictures: read from the cache in <paramref name="cacheFolder"/>, else painted and written there.
+    /// A cache that cannot be used or written costs a log line, never the pictures.
+    /// </summary>
+    public static Sprite[] Load(string? cacheFolder, EngineLog? log)
+    {
+        if (cacheFolder == null) return PaintAll();
+        var path = Path.Combine(cacheFolder, CacheFileName);
+        var key = CacheKey;
+        var contents = CacheFile.TryRead(path, key, out string? problem);
+        if (contents != null)
+        {
+            var read = Decode(contents);
+            if (read != null) return read;
+            problem = "does not hold six portraits of the expected size";
+        }
+        if (problem != null) log?.Info($"soldier portraits cache {path} {problem}; painting them again");
+        var painted = PaintAll();
+        if (!CacheFile.TryWrite(path, key, Encode(painted), out string? writeProblem))
+            log?.Info($"soldier portraits cannot be kept in {path} ({writeProblem}); they are painted again next run");
+        return painted;
+    }
+
+    private static byte[] Encode(Sprite[] sprites)
+    {
+        int each = PixelSize * PixelSize * 4;
+        var bytes = new byte[8 + sprites.Length * each];
+        BitConverter.TryWriteBytes(bytes.AsSpan(0), sprites.Length);
+        BitConverter.TryWriteBytes(bytes.AsSpan(4), PixelSize);
+        for (int i = 0; i < sprites.Length; i++) sprites[i].Pixels.CopyTo(bytes.AsSpan(8 + i * each));
+        return bytes;
+    }
+
+    private static Sprite[]? Decode(byte[] bytes)
+    {
+        int count = SoldierModels.MaxLevel - SoldierModels.MinLevel + 1;
+        int each = PixelSize * PixelSize * 4;
+        if (bytes.Length != 8 + count * each || BitConverter.ToInt32(bytes, 0) != count || BitConverter.ToInt32(bytes, 4) != PixelSize) return null;
+        var sprites = new Sprite[count];
+        for (int i = 0; i < count; i++)
+            sprites[i] = new Sprite(Name(i + SoldierModels.MinLevel), PixelSize, PixelSize, bytes.AsSpan(8 + i * each, each).ToArray(), default, PixelsPerUnit);
+        return sprites;
+    }
+
+    private static string Name(int level) => $"soldier-{level}";
+
+    /// <summary>The six at once, one to a thread: each paints on its own canvas.</summary>
     private static Sprite[] PaintAll()
     {
         var sprites = new Sprite[SoldierModels.MaxLevel - SoldierModels.MinLevel + 1];
-        for (int level = SoldierModels.MinLevel; level <= SoldierModels.MaxLevel; level++)
-        {
-            var p = new PortraitPainter(PixelSize, SoldierModels.LevelColor(level));
-            p.Badge();
-            switch (level)
-            {
-                case 1: StoneThrower(p); break;
-                case 2: ArcherRecruit(p); break;
-                case 3: Archer(p); break;
-                case 4: MasterArcher(p); break;
-                case 5: Gunner(p); break;
-                default: HeavyGunner(p); break;
-            }
-            p.Shine();
-            sprites[level - SoldierModels.MinLevel] = p.ToSprite($"soldier-{level}", PixelsPerUnit);
-        }
+        Parallel.For(SoldierModels.MinLevel, SoldierModels.MaxLevel + 1, level => sprites[level - SoldierModels.MinLevel] = Paint(level));
         return sprites;
+    }
+
+    private static Sprite Paint(int level)
+    {
+        var p = new PortraitPainter(PixelSize, SoldierModels.LevelColor(level));
+        p.Badge();
+        switch (level)
+        {
+            case 1: StoneThrower(p); break;
+            case 2: ArcherRecruit(p); break;
+            case 3: Archer(p); break;
+            case 4: MasterArcher(p); break;
+            case 5: Gunner(p); break;
+            default: HeavyGunner(p); break;
+        }
+        p.Shine();
+        return p.ToSprite(Name(level), PixelsPerUnit);
     }
 
     private static void StoneThrower(PortraitPainter p)

@@ -15,6 +15,11 @@ public static class SoldierTemplate
     public const float LabelFontSize = 42f;
     public const float ColliderRadius = 0.5f;
     public const float ColliderHeight = 1.5f;
+    /// <summary>Power label colours: fire orange-red, ice pale blue, electric yellow, multi-shot green.</summary>
+    public static readonly Color FireColor = new(1f, 0.45f, 0.12f);
+    public static readonly Color IceColor = new(0.6f, 0.88f, 1f);
+    public static readonly Color ElectroColor = new(1f, 0.92f, 0.3f);
+    public static readonly Color MultiColor = new(0.55f, 1f, 0.5f);
     /// <summary>The merge burst; a template only builds, so every soldier can share one.</summary>
     private static readonly ObjectTemplate Appear = AppearEffect.Create();
 
@@ -42,6 +47,11 @@ public static class SoldierTemplate
         labelObject.AddComponent<LookAtCamera>();
         GroundShadow.AddTo(world, root.Transform);
 
+        soldier.allLevelPlayer = SoldierLevels.Create();
+        soldier.fireCol = FireColor;
+        soldier.iceCol = IceColor;
+        soldier.electroCol = ElectroColor;
+        soldier.multiCol = MultiColor;
         soldier.levelText = label;
         soldier.tapAndHold = drag;
         soldier.weaponPool = pool;

@@ -15,6 +15,12 @@ public sealed partial class EnemyManager
     public const float ElectricShakeStrength = 0.1f;
     public const float ElectricStep = 0.25f;
 
+    // A wait holds only its length, so one of each serves every run of every enemy.
+    private static readonly Wait FireWait = Wait.Seconds(FireSeconds);
+    private static readonly Wait IceWait = Wait.Seconds(IceSeconds);
+    private static readonly Wait ElectricWait = Wait.Seconds(ElectricStep);
+    private static readonly Wait NoWait = Wait.Seconds(0f);
+
     /// <summary>The hit number starts this high above the enemy and rises by as much again.</summary>
     public static readonly Vector3 PopStart = new(0f, 2f, 0f);
     public static readonly Vector3 PopRise = new(0.3f, 2f, 0f);
@@ -38,7 +44,7 @@ public sealed partial class EnemyManager
         {
             SetTrigger(DamageTrigger);
             Play(fireParticle);
-            yield return Wait.Seconds(FireSeconds);
+            yield return FireWait;
             Stop(fireParticle);
         }
         else if (Ice)
@@ -46,7 +52,7 @@ public sealed partial class EnemyManager
             Play(iceParticle);
             SetAnimatorSpeed(SlowAnimatorSpeed);
             SetWalkTimeScale(EnemyMovement.SlowTimeScale);
-            yield return Wait.Seconds(IceSeconds);
+            yield return IceWait;
             SetWalkTimeScale(1f);
             Stop(iceParticle);
             SetAnimatorSpeed(1f);
@@ -62,7 +68,7 @@ public sealed partial class EnemyManager
             for (int i = 0; i < 4; i++)
             {
                 SetFloat(DamageMultiplierFloat, i % 2 == 0 ? 1f : -1f);
-                yield return Wait.Seconds(ElectricStep);
+                yield return ElectricWait;
             }
             SetFloat(DamageMultiplierFloat, 1f);
             SetWalkTimeScale(1f);
@@ -71,7 +77,7 @@ public sealed partial class EnemyManager
         else
         {
             SetTrigger(DamageTrigger);
-            yield return Wait.Seconds(0f);
+            yield return NoWait;
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class EnemyMovement : Component
     public static readonly Vector3 ArrivalOffset = new(0f, 0f, 5f);
     public const float SlowTimeScale = 0.35f;
     public const string AttackTrigger = "Attack";
+    /// <summary>Real seconds from the arrival to the revive offer, or to the lost level's panel.</summary>
+    public const float ReviveOfferDelay = 1f;
+    public const float LossPanelDelay = 1f;
 
     /// <summary>World units per second of game time.</summary>
     public float movementSpeed = 2f;
@@ -23,6 +26,8 @@ public sealed class EnemyMovement : Component
 
     // Made once so that starting a walk allocates nothing.
     private Action? reachedArmy;
+    private Action? openReviveOffer;
+    private ReviveManager? reviveOffer;
 
     protected override void OnCreated()
     {
@@ -76,10 +81,30 @@ public sealed class EnemyMovement : Component
         OstrelAnalyticsManager.Instance.SendWaveFailed(spawner.waveCount + 1, spawner.LevelNumber);
 
         // With the revive still to offer, the offer decides what follows; the level waits for it.
-        if (spawner.canRevive) return;
+        if (spawner.canRevive)
+        {
+            reviveOffer = World.FindObjectOfType<ReviveManager>();
+            if (reviveOffer != null)
+            {
+                World.Tweens.DelayedCall(ReviveOfferDelay, openReviveOffer ??= OpenReviveOffer, independent: true);
+                return;
+            }
+            // No offer in this scene: the loss stands rather than waiting for an offer that never comes.
+        }
 
+        GameOverPanelControl.Live?.EnablePanel(GameState.LevelFailed, LossPanelDelay);
         World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, 0);
         PowerUpgradeManager.Instance?.ResetPowerUps();
         if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
+    }
+
+    /// <summary>The offer's opening runs on the enemy that arrived, which stands at the army until the revive sweeps it.</summary>
+    private void OpenReviveOffer()
+    {
+        var offer = reviveOffer;
+        // A level revived or left meanwhile has nothing to offer.
+        if (!IsLive(offer) || !IsLive(enemySpawner) || !enemySpawner!.isGameOver) return;
+        if (IsActiveAndEnabled) StartRoutine(offer!.ActivePanel());
+        else offer!.StartRoutine(offer.ActivePanel());
     }
 }

@@ -5,6 +5,9 @@ namespace MergeDefence.Game;
 /// <summary>Counting deaths, ending a wave or the level, the resume point and the revive.</summary>
 public sealed partial class EnemySpawner
 {
+    /// <summary>Seconds from the last wave's last death to the won level's panel.</summary>
+    public const float LevelCompletePanelDelay = 2.5f;
+
     /// <summary>Counts one death of the current wave; the wave's last one ends the wave.</summary>
     public void DeathCall()
     {
@@ -30,17 +33,33 @@ public sealed partial class EnemySpawner
 
         if (waveCount < WaveTotal)
         {
-            // Waves remain: the level rests until the next wave is started.
             TimerManager.Instance.IncreaseTime();
+            // Real time, so the speed boost does not hurry the offer; the offer starts the next wave when it closes.
+            World.Tweens.DelayedCall(WaveClearedDelay, OpenPowerPanel, independent: true);
             return;
         }
 
         World.Tweens.DelayedCall(WaveClearedDelay, PlayConfetti, independent: true);
         TimerManager.Instance.IncreaseTime();
+        GameOverPanelControl.Live?.EnablePanel(GameState.LevelCompleted, LevelCompletePanelDelay);
         World.Prefs.SetInt(OstrelConstants.WaveCountIndex, 0);
         if (LevelDataLoadManager.Live is { } loader) loader.shouldLoadFromSavedState = false;
         PowerUpgradeManager.Instance?.ResetPowerUps();
         World.Prefs.SetInt(OstrelConstants.LastWaveCountIndex, 0);
+    }
+
+    private void OpenPowerPanel()
+    {
+        if (!IsAlive()) return;
+        if (IsLive(powerUpgrade))
+        {
+            StartRoutine(powerUpgrade!.ActivatePowerPanel());
+            return;
+        }
+        // A level without the offer still goes on to its next wave.
+        World.Log.Error($"{Name}: the level has no power offer; the next wave starts without one");
+        SaveWaveIndex();
+        StartWave();
     }
 
     private void PlayConfetti()

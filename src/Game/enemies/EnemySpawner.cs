@@ -25,6 +25,7 @@ public sealed partial class EnemySpawner : Component
     public float spawnOffset;
     public EnemyPooler? enemyPool;
     public ObjectPlacement? objectPlacement;
+    private PowerUpgradeUIManager? powerUpgrade;
     private LevelManager? levelManager;
     public int waveCount;
     private int enemyDeath;
@@ -43,6 +44,7 @@ public sealed partial class EnemySpawner : Component
 
     // The one spawning routine: a revive replaces it rather than running beside it.
     private Routine? spawnRoutine;
+    private BattleStartCanvasControl? resumeCountdown;
 
     /// <summary>The level's number for analytics and the difficulty rule; 1 without level data.</summary>
     public int LevelNumber => levelDataManager?.LevelNumber ?? 1;
@@ -70,6 +72,7 @@ public sealed partial class EnemySpawner : Component
 
         enemyPool = GetComponent<EnemyPooler>();
         levelManager = GetComponent<LevelManager>();
+        powerUpgrade = World.FindObjectOfType<PowerUpgradeUIManager>();
         levelProgressUI = World.FindObjectOfType<LevelProgressUIManager>();
         cameraMovement = World.FindObjectOfType<CameraMovement>();
 
@@ -98,12 +101,23 @@ public sealed partial class EnemySpawner : Component
         }
         totalDeathCount = World.Prefs.GetInt(OstrelConstants.TotalDeathCount, 0);
         waveCount = saved;
-        World.Tweens.DelayedCall(ResumeDelay, StartWaveIfAlive, independent: true);
+        resumeCountdown = GameCanvasControl.Live?.battleStartCanvasControl;
+        if (IsLive(resumeCountdown)) resumeCountdown!.StartCountdown();
+        World.Tweens.DelayedCall(ResumeDelay, StartResumedWave, independent: true);
     }
 
-    private void StartWaveIfAlive()
+    private void StartResumedWave()
     {
-        if (IsAlive()) StartWave();
+        if (!IsAlive()) return;
+        // A pause held the countdown: the wave waits for its last number rather than start under the pause.
+        if (IsLive(resumeCountdown) && resumeCountdown!.IsCounting)
+        {
+            resumeCountdown.CountdownFinished -= StartResumedWave;
+            resumeCountdown.CountdownFinished += StartResumedWave;
+            return;
+        }
+        if (IsLive(resumeCountdown)) resumeCountdown!.CountdownFinished -= StartResumedWave;
+        StartWave();
     }
 
     private bool FindLanes()

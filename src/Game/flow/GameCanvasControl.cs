@@ -10,6 +10,13 @@ public sealed class GameCanvasControl : Component
 {
     public static GameCanvasControl? Instance;
 
+    public GameplayPanelControl? gameplayPanelControl;
+    /// <summary>The level's game-over panel, closed whenever the canvas becomes active.</summary>
+    public GameOverPanelControl? gameOverPanelControl;
+    /// <summary>The countdown a resumed level shows before its wave.</summary>
+    public BattleStartCanvasControl? battleStartCanvasControl;
+    public PauseCanvasControl? pauseCanvasControl;
+
     /// <summary>Written by the HUD and the game-over panel; this control only keeps it.</summary>
     public GameState gameState = GameState.None;
 
@@ -30,11 +37,22 @@ public sealed class GameCanvasControl : Component
         Instance = this;
     }
 
+    protected override void OnActivated()
+    {
+        if (IsLive(gameOverPanelControl)) gameOverPanelControl!.ResetPanel();
+    }
+
     /// <summary>The battlefield touch area was pressed.</summary>
     public void OnTouched()
     {
         PlayerDetectionManager.Live?.OnTapped();
         Touched?.Invoke();
+    }
+
+    /// <summary>The HUD's pause button.</summary>
+    public void OnPauseButtonPressed()
+    {
+        if (IsLive(pauseCanvasControl)) pauseCanvasControl!.EnablePanel();
     }
 
     /// <summary>The battlefield touch area was released, or a panel that opens takes the touch away.</summary>

@@ -156,8 +156,12 @@ public static class HomeScreen
         strip.play = playButton;
         strip.availableSprite = HudSprites.OrangeButton;
         strip.unavailableSprite = HudSprites.GreyButton;
-        // Breathes gently, inviting the press.
+        // Breathes gently, inviting the press; on a locked zone a press gets a small shake, a "no" rather than nothing.
         OstrelConstants.EnticingAnimation(play.Owner, 1f, 0.5f);
+        playButton.OnClick.AddListener(() =>
+        {
+            if (!strip.canPlay && world.Tweens.CountOf(label.Transform) == 0) label.Transform.ShakePosition(0.3f, new Vector3(16f, 0f, 0f), 20, 0f);
+        });
 
         var upgrade = HomeWidgets.Element(world, UpgradeButtonName, c, BottomLeft, new Vector2(140f, 300f), new Vector2(220f, 220f));
         upgrade.Owner.AddComponent(new Image { Sprite = HomeSprites.UpgradeButton, DrawMode = ImageDrawMode.NineSlice });

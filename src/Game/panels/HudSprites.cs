@@ -44,8 +44,8 @@ public static class HudSprites
     public static Func<Vector2, Color> Vertical(Color bottom, Color top, float fromY, float toY) =>
         SpriteFactory.Vertical(bottom, top, fromY, toY);
 
-    /// <summary>A raised, nine-sliced button in the given colours: outline, the darker lip below, the body's gradient.</summary>
-    public static Sprite RaisedButton(string name, Color outline, Color lip, Color bodyBottom, Color bodyTop)
+    /// <summary>A raised, nine-sliced button in the given colours: outline, darker lower lip, a body gradient and a shine.</summary>
+    internal static Sprite RaisedButton(string name, Color outline, Color lip, Color bodyBottom, Color bodyTop)
     {
         const float w = ButtonSize, h = ButtonSize;
         var p = SpritePainter.Pixels(ButtonSize, ButtonSize);

@@ -51,6 +51,7 @@ public static class LevelHud
 
         LevelProgressBar.Build(world, canvas.Transform);
         BuildSpawnButton(world, canvas.Transform);
+        LevelPanels.Build(world, control);
         return control;
     }
 
@@ -97,7 +98,7 @@ public static class LevelHud
         spawn.coin = coinImage;
         spawn.valueText = price;
         spawn.textColor = UnavailableTint;
-        spawn.playerSprites = new List<Sprite>(SoldierPictures.All);
+        spawn.playerSprites = new List<Sprite>(SoldierPictures.For(world));
     }
 
     private static RectTransform Element(World world, string name, Transform parent) => RectTransform.Create(world, name, parent);

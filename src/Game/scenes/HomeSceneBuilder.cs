@@ -61,7 +61,7 @@ public static class HomeSceneBuilder
 
         var start = world.CreateObject(StartPanelName).AddComponent<StartPanelManager>();
         var hints = HomeScreen.Build(world, strip, input, start);
-        var (_, shop) = UpgradePanelBuilder.Build(world, SoldierUpgradeLevels.Create());
+        var (_, shop) = UpgradePanelBuilder.Build(world, SoldierLevels.Create());
         shop.BattleHand = hints.BattleHand;
         shop.UpgradeHand = hints.UpgradeHand;
         shop.UpgradeWarning = hints.UpgradeWarning;

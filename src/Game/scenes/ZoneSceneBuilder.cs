@@ -60,9 +60,15 @@ public static class ZoneSceneBuilder
 
         world.CreateObject(nameof(PlayerDetectionManager)).AddComponent<PlayerDetectionManager>().playerLayer = LayerMask.Of(GameLayers.Soldier);
 
-        world.CreateObject("PowerUpgrade").AddComponent(new PowerUpgradeManager { Percentagelist = new List<int>(PowerUpgradeManager.PickBonuses) });
+        var powers = world.CreateObject("PowerUpgrade");
+        powers.AddComponent(new PowerUpgradeManager { Percentagelist = new List<int>(PowerUpgradeManager.PickBonuses) });
         var hud = LevelHud.Build(world);
+        PowerOfferPanel.Build(world, powers, hud.Transform.Find(LevelHud.SpawnButtonName)?.Owner);
+        // The tips outlive the level, so the next offer goes on with the next tip.
+        if (ProTipManager.InstanceIfAlive == null) world.CreateObject(nameof(ProTipManager)).AddComponent(new ProTipManager { proTips = new List<string>(ProTips.All) });
         if (levelData != null) WaveDirector.Build(world, levelData, placement, spawner);
         else WaveDirector.Build(world, zone, placement, spawner, hud.Transform);
+        // Last, so the panels find the wave director when they are created.
+        LevelEndPanels.Build(world, hud);
     }
 }

@@ -20,13 +20,27 @@ public sealed partial class AdsManager
     }
 
     /// <summary>The revive offer revives the level: <c>ReviveManager.Instance.GiveRevive()</c>.</summary>
-    private void RewardContinuePlay() => NoReceiver(adPlacements.continue_play, "ReviveManager.GiveRevive");
+    private void RewardContinuePlay()
+    {
+        // The offer of a level that has since closed takes nothing.
+        if (ReviveManager.Live is { } offer) offer.GiveRevive();
+        else NoReceiver(adPlacements.continue_play, "ReviveManager.GiveRevive");
+    }
 
     /// <summary>The game-over panel pays three times: <c>GameOverPanelControl.Instance.Give3xAmountReward()</c>.</summary>
-    private void RewardClaim3x() => NoReceiver(adPlacements.claim_reward_3x, "GameOverPanelControl.Give3xAmountReward");
+    private void RewardClaim3x()
+    {
+        if (GameOverPanelControl.Live is { } panel) panel.Give3xAmountReward();
+        else NoReceiver(adPlacements.claim_reward_3x, "GameOverPanelControl.Give3xAmountReward");
+    }
 
     /// <summary>The power-up panel grants every offered power: <c>PowerUpgradeUIManager.Instance.GiveAllPowerUps()</c>.</summary>
-    private void RewardClaimAllPowerUps() => NoReceiver(adPlacements.claim_all_powerup, "PowerUpgradeUIManager.GiveAllPowerUps");
+    private void RewardClaimAllPowerUps()
+    {
+        var offer = PowerUpgradeUIManager.Instance;
+        if (IsLive(offer) && offer!.World == World) offer.GiveAllPowerUps();
+        else NoReceiver(adPlacements.claim_all_powerup, "PowerUpgradeUIManager.GiveAllPowerUps");
+    }
 
     /// <summary>A free attack-rate upgrade: <c>LevelUpgradeDataManager.Instance.UpgradeFireRateFree()</c>.</summary>
     private void RewardUpgradeAttackSpeed()

@@ -150,6 +150,6 @@ public static class UpgradePanelBuilder
         panel.PlayerProgressBar = bar.Transform;
         panel.appearParticle = PanelBurst.Build(world, s, "Appear", new Vector2(-270f, 50f), 360f, UpgradeSprites.Ring, UpgradeSprites.Sparkle);
         for (int i = 0; i < levels.Length; i++) panel.allPlayerName.Add(levels[i].Name);
-        panel.abilityNames.AddRange(SoldierUpgradeLevels.Descriptions);
+        panel.abilityNames.AddRange(SoldierDescriptions.All);
     }
 }

@@ -1,3 +1,4 @@
+using MergeDefence.TestSupport;
 using Xunit;
 
 namespace MergeDefence.Engine.Tests;

@@ -35,6 +35,7 @@ internal sealed class DragField : IDisposable
     public static DragField Open(params (string Key, int Value)[] keys)
     {
         var game = TestGame.OpenZone(0, keys);
+        HoldTheWaves(game.World);
         game.Host.StepSeconds(FlyInSeconds);
         return new DragField(game);
     }
@@ -54,6 +55,20 @@ internal sealed class DragField : IDisposable
     }
 
     public SoldierManager On(int spot) => Spots[spot].AssignedSoldier!;
+
+    // These tests are about the finger: an enemy walking into a lane would have its soldier take aim.
+    private static void HoldTheWaves(World world)
+    {
+        var director = world.FindObjectOfType<EnemySpawner>();
+        if (director == null) return;
+        director.StopAllRoutines();
+        var pool = director.Owner.GetComponent<EnemyPooler>();
+        foreach (var enemy in world.FindObjectsOfType<EnemyManager>())
+        {
+            enemy.Transform.KillTweens();
+            pool?.ReturnEnemy(enemy);
+        }
+    }
 
     public Vector2 Screen(Vector3 world)
     {

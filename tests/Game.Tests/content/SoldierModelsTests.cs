@@ -40,7 +40,8 @@ public sealed class SoldierModelsTests : IDisposable
         Assert.True(Find(root, SoldierParts.Head).IsChildOf(Find(root, SoldierParts.Body)));
 
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(renderers.Count, 10, 20);
+        // The part readied for each shot (stone, nocked arrow or lit match) counts too.
+        Assert.InRange(renderers.Count, 10, 21);
 
         var (min, max) = Bounds(root);
         Assert.True(MathF.Abs(min.Y) < 0.01f, $"level {level}: lowest point at y = {min.Y}");

@@ -4,8 +4,16 @@ using Xunit;
 
 namespace MergeDefence.Game.Tests;
 
-public sealed class SoldierPicturesTests
+public sealed class SoldierPicturesTests : IDisposable
 {
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "md-portraits-" + Guid.NewGuid().ToString("N"));
+    private string CachePath => Path.Combine(folder, SoldierPictures.CacheFileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public void SixPicturesInLevelOrderEachOnABadgeOfItsLevelsColour()
     {
@@ -26,6 +34,72 @@ public sealed class SoldierPicturesTests
         }
         Assert.Same(pictures[0], SoldierPictures.ForLevel(0));
         Assert.Same(pictures[0], SoldierPictures.ForLevel(7));
+    }
+
+    [Fact]
+    public void PicturesArePaintedOnceIntoTheCacheAndReadFromItAfterwards()
+    {
+        var log = new EngineLog();
+        var first = SoldierPictures.Load(folder, log);
+        AssertSamePixels(SoldierPictures.All, first);
+        Assert.True(File.Exists(CachePath));
+
+        // A valid file with other pixels under the right key: what comes back is read, not painted.
+        var marked = CacheFile.TryRead(CachePath, SoldierPictures.CacheKey, out _)!;
+        marked[8] = 1; marked[9] = 2; marked[10] = 3; marked[11] = 4;
+        Assert.True(CacheFile.TryWrite(CachePath, SoldierPictures.CacheKey, marked, out _));
+        var read = SoldierPictures.Load(folder, log);
+        Assert.Equal(Color.FromBytes(1, 2, 3, 4), read[0].GetPixel(0, 0));
+        Assert.Equal(new[] { "soldier-1", "soldier-2", "soldier-3", "soldier-4", "soldier-5", "soldier-6" }, read.Select(p => p.Name));
+        Assert.All(read, p => Assert.Equal(new Vector2(160f, 160f), p.NativeSize));
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string> Damage => new() { "flipped byte", "another key", "too few pictures", "not a cache file" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ACacheThatCannotBeUsedIsPaintedAgainAndWrittenAnew(string damage)
+    {
+        SoldierPictures.Load(folder, new EngineLog());
+        var good = CacheFile.TryRead(CachePath, SoldierPictures.CacheKey, out _)!;
+        switch (damage)
+        {
+            case "flipped byte":
+                var bytes = File.ReadAllBytes(CachePath);
+                bytes[bytes.Length / 2] ^= 0xFF;
+                File.WriteAllBytes(CachePath, bytes);
+                break;
+            case "another key": CacheFile.TryWrite(CachePath, "soldier-portraits/0", good, out _); break;
+            case "too few pictures": CacheFile.TryWrite(CachePath, SoldierPictures.CacheKey, good[..^(240 * 240 * 4)], out _); break;
+            default: File.WriteAllText(CachePath, "soldiers"); break;
+        }
+        var log = new EngineLog();
+        AssertSamePixels(SoldierPictures.All, SoldierPictures.Load(folder, log));
+        Assert.Contains(log.Lines, l => l.Contains("painting them again") && l.Contains(CachePath));
+        Assert.Equal(good, CacheFile.TryRead(CachePath, SoldierPictures.CacheKey, out _));
+    }
+
+    [Fact]
+    public void ACacheFolderThatCannotBeWrittenStillGivesThePictures()
+    {
+        File.WriteAllText(folder, "a file where the cache folder should be");
+        try
+        {
+            var log = new EngineLog();
+            AssertSamePixels(SoldierPictures.All, SoldierPictures.Load(folder, log));
+            Assert.Contains(log.Lines, l => l.Contains("cannot be kept"));
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+
+    private static void AssertSamePixels(IReadOnlyList<Sprite> expected, IReadOnlyList<Sprite> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (int i = 0; i < expected.Count; i++) Assert.True(expected[i].Pixels.SequenceEqual(actual[i].Pixels), $"picture {i} differs");
     }
 
     /// <summary>For points just inside the badge's edge over its top, the level whose colour's hue each is nearest.</summary>

@@ -47,6 +47,8 @@ internal sealed class EnemyField : IDisposable
         }
         game.Host.LoadScene(index);
         game.Host.Step();
+        // The free first soldier holds its fire: these tests hit the enemies themselves.
+        foreach (var soldier in game.World.FindObjectsOfType<SoldierManager>()) soldier.canDetectEnemy = false;
         return new EnemyField(game);
     }
 

@@ -117,18 +117,15 @@ public sealed class LaunchSequenceTests
     }
 
     [Fact]
-    public void ZoneOpenedDirectlyMakesALoaderOnFirstUseAndCanMarkItAsTheStart()
+    public void AZoneOpenedDirectlyGetsALoaderFromItsHudMarkedAsTheStart()
     {
         using var game = TestGame.OpenZone(3);
-        Assert.Null(game.World.FindObject("LevelLoader"));
 
+        // The HUD found no start scene's loader: one was made on first use and given the level's number.
         var loader = LevelLoader.Instance;
-        Assert.Equal("LevelLoader", loader.Owner.Name);
-        Assert.False(loader.isInitScene);
-        Assert.Null(loader.levelDataLoadManager);
-
-        Assert.Equal(5, loader.SetLevelIndexForDirectPlay());
+        Assert.Same(loader, game.World.FindObject("LevelLoader")!.GetComponent<LevelLoader>());
         Assert.True(loader.isInitScene);
+        Assert.Null(loader.levelDataLoadManager);
         Assert.Equal(5, game.World.Prefs.GetInt(OstrelConstants.CurrentLevel));
 
         // A loader made on demand still finds its way home.

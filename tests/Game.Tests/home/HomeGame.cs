@@ -36,7 +36,7 @@ internal sealed class HomeGame : IDisposable
     public static HomeGame Open(IEnumerable<(string Key, int Value)> keys, bool fill, bool debugTools = false)
     {
         var game = new TestGame(register: false);
-        GameSetup.Register(game.World, debugTools);
+        GameSetup.Register(game.World, autoplay: null, debugTools);
         foreach (var (key, value) in keys) game.World.Prefs.SetInt(key, value);
         var network = PlatformServices.Of(game.World)!.AdNetwork;
         network.Settings.LoadDelaySeconds = AdLoadDelay;

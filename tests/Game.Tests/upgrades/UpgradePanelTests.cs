@@ -80,7 +80,7 @@ public sealed class UpgradePanelTests
         Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f }, Fills(home));
         Assert.Equal(3, ShownSoldier(home));
         Assert.Equal("Master Archer", panel.PlayerName!.Text);
-        Assert.Equal(SoldierUpgradeLevels.Descriptions[3], panel.abilityDescription!.Text);
+        Assert.Equal(SoldierDescriptions.All[3], panel.abilityDescription!.Text);
         Assert.Equal("100%<color=#40ff00>+0%</color>", panel.attackRateValueText!.Text);
         Assert.Equal("18 <color=#40ff00>+0", panel.DamageValueText!.Text);
         Assert.True(panel.CanIncreaseAttack);

@@ -18,7 +18,8 @@ internal static class BowParts
     /// <param name="wood">Colour of the limbs.</param>
     /// <param name="grip">Colour of the grip.</param>
     /// <param name="recurve">Colour of recurved tips; none when null.</param>
-    public static void Build(World world, Transform weapon, float limb, float depth, float thickness,
+    /// <returns>The arrow on the string, laid along +z from the string through the grip.</returns>
+    public static Transform Build(World world, Transform weapon, float limb, float depth, float thickness,
         Color wood, Color grip, Color? recurve)
     {
         var top = new Vector3(0, limb, -depth);
@@ -37,5 +38,10 @@ internal static class BowParts
             bottom = bottomTip;
         }
         ModelParts.Rod(world, SoldierParts.BowString, weapon, PrimitiveShape.Cylinder, ModelPalette.Cream, top, bottom, 0.014f);
+
+        var arrow = ModelParts.Pivot(world, SoldierParts.NockedArrow, weapon, new Vector3(0.025f, 0, -depth));
+        // One pale rod: a head would be lost at the camera's distance.
+        ModelParts.Rod(world, "Arrow Shaft", arrow, PrimitiveShape.Cylinder, ModelPalette.Cream, Vector3.Zero, new Vector3(0, 0, depth + 0.24f), 0.026f);
+        return arrow;
     }
 }

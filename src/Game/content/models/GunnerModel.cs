@@ -41,6 +41,7 @@ internal static class GunnerModel
         ModelParts.Part(world, "Barrel Band", weapon, PrimitiveShape.Cylinder, ModelPalette.Gold,
             new Vector3(0, 0.02f, 0.3f), new Vector3(0.06f, 0.03f, 0.06f), new Vector3(90, 0, 0));
         f.AddMuzzle(world, new Vector3(0, 0.02f, 0.47f));
+        ModelParts.Spark(world, SoldierParts.LockSpark, weapon, ModelPalette.Spark, new Vector3(0.05f, 0.06f, 0.01f), 0.07f);
         return f.Root.Owner;
     }
 }

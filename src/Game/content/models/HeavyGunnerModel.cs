@@ -51,6 +51,7 @@ internal static class HeavyGunnerModel
         ModelParts.Part(world, "Bell", weapon, PrimitiveShape.Cylinder, ModelPalette.Gold,
             axis with { Z = 0.16f }, new Vector3(0.3f, 0.1f, 0.3f), new Vector3(90, 0, 0));
         f.AddMuzzle(world, axis with { Z = 0.21f });
+        ModelParts.Spark(world, SoldierParts.LockSpark, weapon, ModelPalette.Spark, axis + new Vector3(0, 0.12f, -0.46f), 0.09f);
         return f.Root.Owner;
     }
 }

@@ -19,6 +19,7 @@ public static class ModelPalette
     public static readonly Color Gold = new(1.00f, 0.80f, 0.15f);
     public static readonly Color Cream = new(0.94f, 0.92f, 0.84f);
     public static readonly Color Bandana = new(0.92f, 0.30f, 0.25f);
+    public static readonly Color Spark = new(1.00f, 0.72f, 0.20f);
 
     // Signature colours, one per rank: tunic, hood, cape or coat of that level.
     public static readonly Color Burlap = new(0.80f, 0.60f, 0.40f);

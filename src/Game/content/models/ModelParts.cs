@@ -22,6 +22,15 @@ public static class ModelParts
         return obj;
     }
 
+    /// <summary>A small glowing sphere, unlit so it reads as a light; it starts switched off.</summary>
+    public static SceneObject Spark(World world, string name, Transform parent, Color color, Vector3 localPosition, float size)
+    {
+        var obj = Part(world, name, parent, PrimitiveShape.Sphere, color, localPosition, new Vector3(size));
+        obj.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        obj.SetActive(false);
+        return obj;
+    }
+
     public static Transform Pivot(World world, string name, Transform? parent, Vector3 localPosition, Vector3? localEuler = null)
     {
         var obj = world.CreateObject(name, parent);

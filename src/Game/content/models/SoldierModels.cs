@@ -17,6 +17,7 @@ public static class SoldierModels
     private static readonly Color[] Colors =
         { ModelPalette.Burlap, ModelPalette.Forest, ModelPalette.Sky, ModelPalette.Royal, ModelPalette.Scarlet, ModelPalette.Gold };
 
+    private static readonly AnimatorController?[] Controllers = new AnimatorController?[MaxLevel - MinLevel + 1];
     private static readonly ObjectTemplate[] Templates = CreateTemplates();
 
     public static bool IsValidLevel(int level) => level >= MinLevel && level <= MaxLevel;
@@ -50,10 +51,27 @@ public static class SoldierModels
 
     private static string RootName(int level) => DisplayName(level).Replace(" ", "", StringComparison.Ordinal) + "Model";
 
+    /// <summary>The level's shared animator controller (idle, and the shoot clip that times its shots).</summary>
+    public static AnimatorController Controller(int level)
+    {
+        int i = Clamp(level) - MinLevel;
+        return Controllers[i] ??= SoldierAnimations.Create(RootName(i + MinLevel), i + MinLevel, HasCape(i + MinLevel));
+    }
+
+    /// <summary>The part the hand readies for each shot: the stone, the arrow on the string or the lit match.</summary>
+    public static string HeldPart(int level) => SoldierAnimations.StyleOf(Clamp(level)) switch
+    {
+        SoldierAnimations.Style.Throw => SoldierParts.Stone,
+        SoldierAnimations.Style.Bow => SoldierParts.NockedArrow,
+        _ => SoldierParts.LockSpark,
+    };
+
+    private static bool HasCape(int level) => level is 3 or 4;
+
     private static SceneObject BuildLevel(World world, int level, Transform? parent)
     {
         var name = RootName(level);
-        return level switch
+        var root = level switch
         {
             1 => StoneThrowerModel.Build(world, name, parent),
             2 => ArcherRecruitModel.Build(world, name, parent),
@@ -62,6 +80,24 @@ public static class SoldierModels
             5 => GunnerModel.Build(world, name, parent),
             _ => HeavyGunnerModel.Build(world, name, parent),
         };
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Controller(level);
+        var trigger = root.AddComponent<AnimationTriggerManager>();
+        trigger.currentWeapon = FindPart(root.Transform, HeldPart(level))?.Owner;
+        return root;
+    }
+
+    /// <summary>The first part of that name under <paramref name="t"/>, depth first.</summary>
+    public static Transform? FindPart(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.Owner.Name == name) return child;
+            var found = FindPart(child, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private static ObjectTemplate[] CreateTemplates()

@@ -17,6 +17,10 @@ public static class SoldierParts
     /// <summary>The stone in the thrower's hand, hidden while a thrown one is in flight.</summary>
     public const string Stone = "Stone";
     public const string BowString = "BowString";
+    /// <summary>The arrow on an archer's string, hidden from the loose until the next draw.</summary>
+    public const string NockedArrow = "NockedArrow";
+    /// <summary>The glowing match at a gun's lock, lit while the shot is aimed.</summary>
+    public const string LockSpark = "LockSpark";
     /// <summary>Pivot at the shoulders, so a sway swings the cloth from its top edge.</summary>
     public const string Cape = "Cape";
     public const string Quiver = "Quiver";

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 using Xunit;
 
-namespace MergeDefence.Platform.Tests;
+namespace MergeDefence.TestSupport;
 
-/// <summary>Store files that are not files, and a bounded way to load them: a hang or a runaway read fails the test instead of the run.</summary>
+/// <summary>Shared by the engine and platform tests. Store files that are not files, and a bounded way to load them: a hang or a runaway read fails the test instead of the run.</summary>
 internal static class OddFiles
 {
     /// <summary>What the process may grow by while a store is read, whatever the file is.</summary>
