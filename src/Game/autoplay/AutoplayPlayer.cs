@@ -56,12 +56,25 @@ public sealed class AutoplayPlayer : Component
         yield return new AutoplaySpeedUp();
     }
 
-    /// <summary>Puts a player with the level tactics into the scene being built.</summary>
+    /// <summary>
+    /// The tactics for what covers the battlefield, asked before the level's own: wait out an advertisement
+    /// (or close it), answer the revive offer, claim the reward, choose a power between waves.
+    /// </summary>
+    public static IEnumerable<AutoplayTactic> PanelTactics()
+    {
+        yield return new AutoplayAdvertisement();
+        yield return new AutoplayRevive();
+        yield return new AutoplayClaim();
+        yield return new AutoplayPowerPick();
+    }
+
+    /// <summary>Puts a player with the panel and the level tactics into the scene being built.</summary>
     public static AutoplayPlayer AddTo(World world, AutoplaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         var player = new AutoplayPlayer { settings = settings };
+        player.Tactics.AddRange(PanelTactics());
         player.Tactics.AddRange(LevelTactics());
         return world.CreateObject(ObjectName).AddComponent(player);
     }

@@ -1,0 +1,130 @@
+using Xunit;
+
+namespace MergeDefence.Game.Tests;
+
+/// <summary>The autoplay player plays a whole level through the pointer: every wave, the offers between them, the advertisements, the claim and the way home.</summary>
+public sealed class AutoplayLevelFlowTests
+{
+    /// <summary>
+    /// A front row of top soldiers, one in each lane: zone 0's waves cannot get through it, whatever the
+    /// player's own purchases do behind it.
+    /// </summary>
+    internal static readonly (int, int)[] VeteranArmy = { (0, 6), (1, 6), (2, 6), (3, 6) };
+
+    /// <summary>What a run showed of its offers and its claim.</summary>
+    private sealed class Run
+    {
+        public readonly List<(int Wave, int Picks)> OfferCloses = new();
+        public GameState Outcome = GameState.None;
+        public int MoneyAtClaim = -1;
+        public int DiamondsAtClaim;
+        public int Coin;
+        public int Diamond;
+        public int AdsShown;
+
+        private PowerPanelState offerState;
+        private bool adOnScreen;
+
+        /// <summary>Watches one frame; true once the game is home.</summary>
+        public bool Step(AutoplayLevelField field)
+        {
+            if (field.AtHome) return true;
+            var offer = PowerUpgradeUIManager.Live;
+            if (offer != null && offer.State != offerState)
+            {
+                if (offer.State == PowerPanelState.Hidden) OfferCloses.Add((field.Director!.waveCount, AutoplayLevelField.PowerPicks()));
+                offerState = offer.State;
+            }
+            bool ad = field.Network.CurrentShow != null;
+            if (ad && !adOnScreen) AdsShown++;
+            adOnScreen = ad;
+            if (GameOverPanelControl.Live is { HasClaimed: true } panel && MoneyAtClaim < 0)
+            {
+                Outcome = panel.Outcome;
+                MoneyAtClaim = MoneyManager.Live!.money;
+                DiamondsAtClaim = DiamondManager.Live!.diamond;
+                Coin = panel.coin;
+                Diamond = panel.diamond;
+            }
+            return false;
+        }
+    }
+
+    private static Run PlayHome(AutoplayLevelField field, float maxSeconds)
+    {
+        var run = new Run();
+        field.PlayUntil(() => run.Step(field), maxSeconds, "going home");
+        return run;
+    }
+
+    /// <summary>level_start, then each wave's start and completion, then the won level_finish with the level's wave count plus one.</summary>
+    private static List<string> WonLevel(int waves)
+    {
+        var lines = new List<string> { "level_start" };
+        for (int w = 1; w <= waves; w++)
+        {
+            lines.Add($"wave_start {w}");
+            lines.Add($"wave_complete {w}");
+        }
+        lines.Add($"level_finish win {waves + 1}");
+        return lines;
+    }
+
+    private static IEnumerable<string> Watched(string type, string placement) => new[]
+    {
+        $"video_ads_available {type} {placement} success",
+        $"video_ads_started {type} {placement} start",
+        $"video_ads_watch {type} {placement} watched",
+    };
+
+    /// <summary>Grab-all at every other offer from the first: the offer right after one has no grab-all.</summary>
+    private static int GrabAllOffers(int offers) => (offers + 1) / 2;
+
+    [Theory]
+    // Powers one at a time, the plain claim, advertisements that end by themselves (as headless).
+    [InlineData(false, 0f, true)]
+    // Grab-all whenever it is offered, the triple claim, advertisements that wait for their close button (as in the window).
+    [InlineData(true, 1f, false)]
+    public void ZoneZeroIsPlayedFromItsFirstWaveToTheWonPanelAndTheClaimPaysAndGoesHome(bool triple, float grabAll, bool adsCloseThemselves)
+    {
+        var settings = new AutoplaySettings { ClaimTriple = triple, GrabAllChance = grabAll };
+        using var field = AutoplayLevelField.Open(settings, seed: 3, tune: ads => ads.ClosesByItself = adsCloseThemselves);
+        field.Arrange(VeteranArmy);
+        // Enough wave time behind the player that the first offer's closing shows an interstitial.
+        TimerManager.Instance.AdTimer = OstrelConstants.IntrestitialDelay;
+        int waves = field.Director!.WaveTotal;
+        var player = field.Player!;
+
+        var run = PlayHome(field, 900f);
+
+        Assert.Equal(10, waves);
+        Assert.Equal(WonLevel(waves), field.LevelEvents());
+        Assert.Equal(GameState.LevelCompleted, run.Outcome);
+        // An offer after every wave but the last, each closed with more powers than before: one a pick, every laid-out one a grab-all.
+        Assert.Equal(Enumerable.Range(1, waves - 1), run.OfferCloses.Select(c => c.Wave));
+        var gained = run.OfferCloses.Select((c, i) => c.Picks - (i == 0 ? 0 : run.OfferCloses[i - 1].Picks)).ToList();
+        if (grabAll == 0f)
+        {
+            Assert.All(gained, g => Assert.Equal(1, g));
+        }
+        else
+        {
+            // Grab-all is not offered right after a grab-all: a pick, then grab-all again.
+            for (int i = 0; i < gained.Count; i++) Assert.True(i % 2 == 0 ? gained[i] >= 2 : gained[i] == 1, string.Join(",", gained));
+        }
+
+        int factor = triple ? GameOverRewards.TripleFactor : 1;
+        Assert.True(run.Coin >= GameOverRewards.MinimumCoins && run.Diamond >= GameOverRewards.MinimumDiamonds);
+        Assert.Equal(run.MoneyAtClaim + run.Coin * factor, field.Money);
+        Assert.Equal(run.DiamondsAtClaim + run.Diamond * factor, field.Diamonds);
+        Assert.Equal(1, player.Tactic<AutoplayClaim>()!.Count);
+
+        var expectedAds = triple
+            ? Enumerable.Range(0, GrabAllOffers(waves - 1)).SelectMany(_ => Watched("rewarded", "claim_all_powerup")).Concat(Watched("rewarded", "claim_reward_3x"))
+            : Watched("interstitial", "ad_on_wave_start");
+        Assert.Equal(expectedAds, field.AdEvents());
+        // In the window the player closes every advertisement itself; headless they go by themselves.
+        Assert.Equal(adsCloseThemselves ? 0 : run.AdsShown, player.Tactic<AutoplayAdvertisement>()!.Count);
+        Assert.Equal(triple ? 6 : 1, run.AdsShown);
+    }
+}
