@@ -5,7 +5,8 @@ namespace MergeDefence.Game;
 /// <summary>
 /// Claims the reward on the panel that ends a level, won or lost: three times over through the rewarded
 /// video where <see cref="AutoplaySettings.ClaimTriple"/> asks for it and a video is ready, otherwise the
-/// plain claim (also after a triple claim's video that did not pay). The claim then takes the game home.
+/// plain claim. It tries the video once: one that did not pay (or never showed) leaves it the plain claim.
+/// The claim then takes the game home.
 /// </summary>
 public sealed class AutoplayClaim : AutoplayTactic
 {
@@ -14,6 +15,7 @@ public sealed class AutoplayClaim : AutoplayTactic
 
     private readonly AutoplayVideoWait video = new();
     private bool tripled;
+    private bool triedTriple;
 
     public override string Kind => "claim";
 
@@ -28,9 +30,10 @@ public sealed class AutoplayClaim : AutoplayTactic
         if (AutoplayPanels.TryPressPoint(player, panel.HiddenNextButton, out var next)) return Press(player, next, triple: false);
         var triple = panel.Claim3xButton;
         bool videoReady = triple != null && panel.claimCover != null && !panel.claimCover.IsCovered;
-        if (player.Settings.ClaimTriple && videoReady)
+        if (player.Settings.ClaimTriple && videoReady && !triedTriple)
         {
             if (!AutoplayPanels.TryPressPoint(player, triple!.Owner, out var three)) return HoldBack(ComingInReason);
+            triedTriple = true;
             video.Start(player);
             return Press(player, three, triple: true);
         }

@@ -5,8 +5,8 @@ namespace MergeDefence.Game;
 /// <summary>
 /// Chooses on the power offer between two waves. At each opening it draws its plan from the player's
 /// generator: with <see cref="AutoplaySettings.GrabAllChance"/> it goes for the grab-all button where that
-/// is offered and a video is ready, otherwise for one of the laid-out powers, each as likely. A grab-all
-/// video that did not pay leaves it to pick a power after all.
+/// is offered and a video is ready, otherwise for one of the laid-out powers, each as likely. It tries the
+/// grab-all video once an opening: one that did not pay (or never showed) leaves it to pick a power.
 /// </summary>
 public sealed class AutoplayPowerPick : AutoplayTactic
 {
@@ -15,6 +15,7 @@ public sealed class AutoplayPowerPick : AutoplayTactic
 
     private readonly AutoplayVideoWait video = new();
     private bool planned;
+    private bool triedGrabAll;
     private float grabAllRoll;
     private int pickRoll;
     private bool grabbedAll;
@@ -32,6 +33,7 @@ public sealed class AutoplayPowerPick : AutoplayTactic
         if (offer == null || offer.State is PowerPanelState.Hidden or PowerPanelState.Opening)
         {
             planned = false;
+            triedGrabAll = false;
             video.Clear();
         }
     }
@@ -53,9 +55,10 @@ public sealed class AutoplayPowerPick : AutoplayTactic
         var grab = offer.grabAllButton;
         bool grabOffered = grab != null && grab.IsAlive() && grab.Owner.ActiveSelf
             && offer.grabAllCover != null && !offer.grabAllCover.IsCovered;
-        if (grabOffered && grabAllRoll < player.Settings.GrabAllChance)
+        if (grabOffered && !triedGrabAll && grabAllRoll < player.Settings.GrabAllChance)
         {
             if (!AutoplayPanels.TryPressPoint(player, grab!.Owner, out var all)) return HoldBack(ComingInReason);
+            triedGrabAll = true;
             grabbedAll = true;
             lastCount = count;
             video.Start(player);

@@ -11,54 +11,8 @@ public sealed class AutoplayLevelFlowTests
     /// </summary>
     internal static readonly (int, int)[] VeteranArmy = { (0, 6), (1, 6), (2, 6), (3, 6) };
 
-    /// <summary>What a run showed of its offers and its claim.</summary>
-    private sealed class Run
-    {
-        public readonly List<(int Wave, int Picks)> OfferCloses = new();
-        public GameState Outcome = GameState.None;
-        public int MoneyAtClaim = -1;
-        public int DiamondsAtClaim;
-        public int Coin;
-        public int Diamond;
-        public int AdsShown;
-
-        private PowerPanelState offerState;
-        private bool adOnScreen;
-
-        /// <summary>Watches one frame; true once the game is home.</summary>
-        public bool Step(AutoplayLevelField field)
-        {
-            if (field.AtHome) return true;
-            var offer = PowerUpgradeUIManager.Live;
-            if (offer != null && offer.State != offerState)
-            {
-                if (offer.State == PowerPanelState.Hidden) OfferCloses.Add((field.Director!.waveCount, AutoplayLevelField.PowerPicks()));
-                offerState = offer.State;
-            }
-            bool ad = field.Network.CurrentShow != null;
-            if (ad && !adOnScreen) AdsShown++;
-            adOnScreen = ad;
-            if (GameOverPanelControl.Live is { HasClaimed: true } panel && MoneyAtClaim < 0)
-            {
-                Outcome = panel.Outcome;
-                MoneyAtClaim = MoneyManager.Live!.money;
-                DiamondsAtClaim = DiamondManager.Live!.diamond;
-                Coin = panel.coin;
-                Diamond = panel.diamond;
-            }
-            return false;
-        }
-    }
-
-    private static Run PlayHome(AutoplayLevelField field, float maxSeconds)
-    {
-        var run = new Run();
-        field.PlayUntil(() => run.Step(field), maxSeconds, "going home");
-        return run;
-    }
-
     /// <summary>level_start, then each wave's start and completion, then the won level_finish with the level's wave count plus one.</summary>
-    private static List<string> WonLevel(int waves)
+    internal static List<string> WonLevel(int waves)
     {
         var lines = new List<string> { "level_start" };
         for (int w = 1; w <= waves; w++)
@@ -70,7 +24,7 @@ public sealed class AutoplayLevelFlowTests
         return lines;
     }
 
-    private static IEnumerable<string> Watched(string type, string placement) => new[]
+    internal static IEnumerable<string> Watched(string type, string placement) => new[]
     {
         $"video_ads_available {type} {placement} success",
         $"video_ads_started {type} {placement} start",
@@ -95,7 +49,7 @@ public sealed class AutoplayLevelFlowTests
         int waves = field.Director!.WaveTotal;
         var player = field.Player!;
 
-        var run = PlayHome(field, 900f);
+        var run = AutoplayRun.PlayHome(field, 900f);
 
         Assert.Equal(10, waves);
         Assert.Equal(WonLevel(waves), field.LevelEvents());
