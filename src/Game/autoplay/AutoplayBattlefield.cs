@@ -29,6 +29,8 @@ public sealed class AutoplayBattlefield
     private readonly World world;
     private readonly int[] sameLevel = new int[MaxSoldiers];
     private readonly int[] laneSoldiers = new int[ObjectPlacement.Columns];
+    private readonly bool[] laneTried = new bool[ObjectPlacement.Columns];
+    private readonly AutoplayLaneThreats threats = new();
     private Spawner? spawner;
     private SpawnButton? spawnButton;
     private Button? buyButton;
@@ -162,6 +164,86 @@ public sealed class AutoplayBattlefield
         return true;
     }
 
+    /// <summary>The enemies lane by lane, as the last <see cref="TryFindGuardMove"/> saw them.</summary>
+    public AutoplayLaneThreats Threats => threats;
+
+    /// <summary>
+    /// The answer to an enemy walking down a lane that no soldier watches: the lane whose enemy is nearest the
+    /// army, and the soldier to carry into it, the one whose own lane is least threatened once it has gone (a
+    /// lane that keeps another soldier, then one with no enemy, then the one whose nearest enemy is farthest).
+    /// A soldier never leaves its lane to an enemy nearer than the one it goes to meet. The target is the
+    /// lane's spot on the soldier's own row when that is free. Ties go to the generator.
+    /// </summary>
+    public bool TryFindGuardMove(SharedRandom random, out SoldierManager soldier, out SpotHandler target, out int lane)
+    {
+        soldier = null!;
+        target = null!;
+        lane = -1;
+        if (!Refresh()) return false;
+        var spots = spawner!.spots;
+        threats.Scan(world, spots);
+        CountLanes(spots);
+        Array.Clear(laneTried);
+        while (true)
+        {
+            // The open lane with the nearest enemy that is still to be tried.
+            int open = -1;
+            for (int l = 0; l < ObjectPlacement.Columns; l++)
+            {
+                if (laneTried[l] || laneSoldiers[l] > 0 || threats.Count(l) == 0 || !LaneHasFreeSpot(spots, l)) continue;
+                if (open < 0 || threats.NearestZ(l) < threats.NearestZ(open)) open = l;
+            }
+            if (open < 0) return false;
+            laneTried[open] = true;
+            float danger = threats.NearestZ(open);
+
+            int best = -1, ties = 0;
+            float bestCalm = float.NegativeInfinity;
+            for (int i = 0; i < spots.Count; i++)
+            {
+                if (RestingLevel(spots[i], out _) == null) continue;
+                int own = LaneOf(i);
+                // How long its lane could do without it: for ever when another soldier stays, long when no enemy walks it.
+                float calm = laneSoldiers[own] >= 2 ? float.PositiveInfinity
+                    : threats.Count(own) == 0 ? float.MaxValue : threats.NearestZ(own);
+                if (calm <= danger || calm < bestCalm) continue;
+                if (calm > bestCalm)
+                {
+                    best = i;
+                    bestCalm = calm;
+                    ties = 1;
+                }
+                else if (random.Range(0, ++ties) == 0)
+                {
+                    best = i;
+                }
+            }
+            if (best < 0) continue;
+            int row = best / ObjectPlacement.Columns;
+            int spot = row * ObjectPlacement.Columns + open;
+            if (spot >= spots.Count || !Component.IsLive(spots[spot]) || spots[spot].IsOccupied())
+            {
+                spot = (1 - row) * ObjectPlacement.Columns + open;
+            }
+            soldier = spots[best].AssignedSoldier!;
+            target = spots[spot];
+            lane = open;
+            return true;
+        }
+    }
+
+    /// <summary>The lane of the spot <paramref name="soldier"/> stands on, or −1 when it stands on none.</summary>
+    public int LaneOfSoldier(SoldierManager soldier)
+    {
+        if (!Refresh()) return -1;
+        var spots = spawner!.spots;
+        for (int i = 0; i < spots.Count; i++)
+        {
+            if (Component.IsLive(spots[i]) && spots[i].AssignedSoldier == soldier) return LaneOf(i);
+        }
+        return -1;
+    }
+
     /// <summary>The lane (column) of the spot at <paramref name="spotIndex"/> in spot order.</summary>
     public static int LaneOf(int spotIndex) => spotIndex % ObjectPlacement.Columns;
 
@@ -185,6 +267,15 @@ public sealed class AutoplayBattlefield
             if (!Component.IsLive(spots[i]) || spots[i].IsOccupied()) return false;
         }
         return true;
+    }
+
+    private static bool LaneHasFreeSpot(List<SpotHandler> spots, int lane)
+    {
+        for (int i = lane; i < spots.Count; i += ObjectPlacement.Columns)
+        {
+            if (Component.IsLive(spots[i]) && !spots[i].IsOccupied()) return true;
+        }
+        return false;
     }
 
     private int NthLane(int n, List<SpotHandler> spots, bool wantOpen)
