@@ -29,7 +29,6 @@ public sealed class AutoplayBattlefield
     private readonly World world;
     private readonly int[] sameLevel = new int[MaxSoldiers];
     private readonly int[] laneSoldiers = new int[ObjectPlacement.Columns];
-    private readonly bool[] laneTried = new bool[ObjectPlacement.Columns];
     private readonly AutoplayLaneThreats threats = new();
     private Spawner? spawner;
     private SpawnButton? spawnButton;
@@ -92,16 +91,30 @@ public sealed class AutoplayBattlefield
     }
 
     /// <summary>
+    /// Enemies walk the field, or the level has waves still to send: an open lane would cost something.
+    /// A wave director that is switched off sends nothing.
+    /// </summary>
+    public bool EnemiesComing()
+    {
+        if (EnemiesOnField()) return true;
+        if (!Refresh() || !Component.IsLive(waves) || !waves!.IsActiveAndEnabled) return false;
+        return !waves.isGameOver && waves.waveCount < waves.WaveTotal;
+    }
+
+    /// <summary>
     /// Two resting soldiers of one level that merge (below the top level), the highest such level first.
     /// <paramref name="from"/> is the one to carry: where it can be, one whose lane keeps a soldier after it
-    /// has gone, so that a merge does not open a lane; among those the generator picks.
+    /// has gone, so that a merge does not open a lane; among those the generator picks. With
+    /// <paramref name="keepLanes"/> a pair that would open a lane is not taken at all, and neither is one that
+    /// would leave fewer soldiers than lanes.
     /// </summary>
-    public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto)
+    public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto, bool keepLanes = false)
     {
         from = onto = null!;
         if (!Refresh()) return false;
         var spots = spawner!.spots;
-        CountLanes(spots);
+        int soldiers = CountLanes(spots);
+        if (keepLanes && soldiers <= ObjectPlacement.Columns) return false;
         for (int level = SoldierModels.MaxLevel - 1; level >= SoldierModels.MinLevel; level--)
         {
             int count = 0;
@@ -119,6 +132,7 @@ public sealed class AutoplayBattlefield
                     if (a != b && KeepsLane(sameLevel[a], sameLevel[b])) keeping++;
                 }
             }
+            if (keeping == 0 && keepLanes) continue;
             int pick = random.Range(0, keeping > 0 ? keeping : count * (count - 1));
             for (int a = 0; a < count; a++)
             {
@@ -137,7 +151,8 @@ public sealed class AutoplayBattlefield
 
     /// <summary>
     /// A soldier to move from a lane that has two into a lane that has none, and the free spot of that lane
-    /// on its own row: each soldier watches only its lane, so an open lane lets enemies walk through.
+    /// on its own row: each soldier watches only its lane, so an open lane lets enemies walk through. It is not
+    /// taken from a lane whose enemies the soldier staying there would not stop alone.
     /// </summary>
     public bool TryFindLaneMove(SharedRandom random, out SoldierManager soldier, out SpotHandler target)
     {
@@ -159,77 +174,23 @@ public sealed class AutoplayBattlefield
         int fromSpot = row * ObjectPlacement.Columns + fromLane;
         int toSpot = row * ObjectPlacement.Columns + toLane;
         if (fromSpot >= spots.Count || toSpot >= spots.Count || RestingLevel(spots[fromSpot], out var mover) == null) return false;
+        // Not out of a lane whose enemies need both of its soldiers.
+        int partner = (fromSpot + ObjectPlacement.Columns) % (ObjectPlacement.Columns * ObjectPlacement.Rows);
+        if (partner < spots.Count && spots.Count >= ObjectPlacement.Columns * ObjectPlacement.Rows)
+        {
+            threats.Scan(world, spots);
+            if (!float.IsPositiveInfinity(threats.Breach(fromLane, Resting(spots[partner])))) return false;
+        }
         soldier = mover!;
         target = spots[toSpot];
         return true;
     }
 
-    /// <summary>The enemies lane by lane, as the last <see cref="TryFindGuardMove"/> saw them.</summary>
-    public AutoplayLaneThreats Threats => threats;
-
-    /// <summary>
-    /// The answer to an enemy walking down a lane that no soldier watches: the lane whose enemy is nearest the
-    /// army, and the soldier to carry into it, the one whose own lane is least threatened once it has gone (a
-    /// lane that keeps another soldier, then one with no enemy, then the one whose nearest enemy is farthest).
-    /// A soldier never leaves its lane to an enemy nearer than the one it goes to meet. The target is the
-    /// lane's spot on the soldier's own row when that is free. Ties go to the generator.
-    /// </summary>
-    public bool TryFindGuardMove(SharedRandom random, out SoldierManager soldier, out SpotHandler target, out int lane)
+    /// <summary>The enemies lane by lane, looked at again now.</summary>
+    public AutoplayLaneThreats ScanThreats()
     {
-        soldier = null!;
-        target = null!;
-        lane = -1;
-        if (!Refresh()) return false;
-        var spots = spawner!.spots;
-        threats.Scan(world, spots);
-        CountLanes(spots);
-        Array.Clear(laneTried);
-        while (true)
-        {
-            // The open lane with the nearest enemy that is still to be tried.
-            int open = -1;
-            for (int l = 0; l < ObjectPlacement.Columns; l++)
-            {
-                if (laneTried[l] || laneSoldiers[l] > 0 || threats.Count(l) == 0 || !LaneHasFreeSpot(spots, l)) continue;
-                if (open < 0 || threats.NearestZ(l) < threats.NearestZ(open)) open = l;
-            }
-            if (open < 0) return false;
-            laneTried[open] = true;
-            float danger = threats.NearestZ(open);
-
-            int best = -1, ties = 0;
-            float bestCalm = float.NegativeInfinity;
-            for (int i = 0; i < spots.Count; i++)
-            {
-                if (RestingLevel(spots[i], out _) == null) continue;
-                int own = LaneOf(i);
-                // How long its lane could do without it: for ever when another soldier stays, long when no enemy walks it.
-                float calm = laneSoldiers[own] >= 2 ? float.PositiveInfinity
-                    : threats.Count(own) == 0 ? float.MaxValue : threats.NearestZ(own);
-                if (calm <= danger || calm < bestCalm) continue;
-                if (calm > bestCalm)
-                {
-                    best = i;
-                    bestCalm = calm;
-                    ties = 1;
-                }
-                else if (random.Range(0, ++ties) == 0)
-                {
-                    best = i;
-                }
-            }
-            if (best < 0) continue;
-            int row = best / ObjectPlacement.Columns;
-            int spot = row * ObjectPlacement.Columns + open;
-            if (spot >= spots.Count || !Component.IsLive(spots[spot]) || spots[spot].IsOccupied())
-            {
-                spot = (1 - row) * ObjectPlacement.Columns + open;
-            }
-            soldier = spots[best].AssignedSoldier!;
-            target = spots[spot];
-            lane = open;
-            return true;
-        }
+        if (Refresh()) threats.Scan(world, spawner!.spots);
+        return threats;
     }
 
     /// <summary>The lane of the spot <paramref name="soldier"/> stands on, or −1 when it stands on none.</summary>
@@ -250,13 +211,18 @@ public sealed class AutoplayBattlefield
     private bool KeepsLane(int carried, int stayed) =>
         LaneOf(carried) == LaneOf(stayed) || laneSoldiers[LaneOf(carried)] >= 2;
 
-    private void CountLanes(List<SpotHandler> spots)
+    // Resting soldiers per lane; returns them all.
+    private int CountLanes(List<SpotHandler> spots)
     {
         Array.Clear(laneSoldiers);
+        int all = 0;
         for (int i = 0; i < spots.Count; i++)
         {
-            if (RestingLevel(spots[i], out _) != null) laneSoldiers[LaneOf(i)]++;
+            if (RestingLevel(spots[i], out _) == null) continue;
+            laneSoldiers[LaneOf(i)]++;
+            all++;
         }
+        return all;
     }
 
     // Every spot of the lane is there and free: a soldier up in the air still owns its home.
@@ -267,15 +233,6 @@ public sealed class AutoplayBattlefield
             if (!Component.IsLive(spots[i]) || spots[i].IsOccupied()) return false;
         }
         return true;
-    }
-
-    private static bool LaneHasFreeSpot(List<SpotHandler> spots, int lane)
-    {
-        for (int i = lane; i < spots.Count; i += ObjectPlacement.Columns)
-        {
-            if (Component.IsLive(spots[i]) && !spots[i].IsOccupied()) return true;
-        }
-        return false;
     }
 
     private int NthLane(int n, List<SpotHandler> spots, bool wantOpen)
@@ -355,6 +312,9 @@ public sealed class AutoplayBattlefield
     }
 
     private static bool OnScreen(Vector2 p) => p.X >= 1f && p.X <= Screen.Width - 1f && p.Y >= 1f && p.Y <= Screen.Height - 1f;
+
+    /// <summary>The soldier resting on <paramref name="spot"/>, or null for a free spot or one whose soldier is up.</summary>
+    public static SoldierManager? Resting(SpotHandler spot) => RestingLevel(spot, out var soldier) != null ? soldier : null;
 
     // The level of the soldier resting on the spot, or null for a free spot or one whose soldier is up.
     private static int? RestingLevel(SpotHandler spot, out SoldierManager? soldier)
