@@ -6,9 +6,9 @@ namespace MergeDefence.Game;
 
 /// <summary>
 /// Plays the game as a sensible person would, through the same pointer a person uses: every 0.3 to 0.6 s
-/// of real time it looks at the game and asks its tactics, in order, for a move (by default: merge the
-/// highest equal pair, move a soldier into a lane nobody watches, buy when money and a spot allow, tap
-/// empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
+/// of real time it looks at the game and asks its tactics, in order, for a move (by default: carry a soldier
+/// in front of an enemy walking down an open lane, merge the highest equal pair, move a soldier into a lane
+/// nobody watches, buy when money and a spot allow, tap empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
 /// seeded run plays the same every time. It never starts a gesture while a finger is already down or a
 /// soldier is held, and it holds back where a tactic finds something it does not know under the finger.
 /// The log gets the first move of each kind and a summary now and then, not a line per move.
@@ -47,9 +47,13 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Turns at which a tactic held back and none acted.</summary>
     public int HeldBack => heldBack;
 
-    /// <summary>The tactics a level is played with: merge, keep every lane watched, buy, speed up.</summary>
+    /// <summary>
+    /// The tactics a level is played with: meet an enemy in an open lane (it would walk through to the army, so
+    /// it comes before all else), merge, keep every lane watched, buy, speed up.
+    /// </summary>
     public static IEnumerable<AutoplayTactic> LevelTactics()
     {
+        yield return new AutoplayGuardLane();
         yield return new AutoplayMerge();
         yield return new AutoplayCoverLanes();
         yield return new AutoplayPurchase();
