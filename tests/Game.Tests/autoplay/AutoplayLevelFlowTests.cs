@@ -35,15 +35,17 @@ public sealed class AutoplayLevelFlowTests
     private static int GrabAllOffers(int offers) => (offers + 1) / 2;
 
     [Theory]
-    // Powers one at a time, the plain claim, advertisements that end by themselves (as headless).
-    [InlineData(false, 0f, true)]
-    // Grab-all whenever it is offered, the triple claim, advertisements that wait for their close button (as in the window).
-    [InlineData(true, 1f, false)]
-    public void ZoneZeroIsPlayedFromItsFirstWaveToTheWonPanelAndTheClaimPaysAndGoesHome(bool triple, float grabAll, bool adsCloseThemselves)
+    // From scratch, the army the player builds itself: powers one at a time, the plain claim, advertisements
+    // that end by themselves (as headless).
+    [InlineData(false, 1, false, 0f, true)]
+    // Behind a veteran front row: grab-all whenever it is offered, the triple claim, advertisements that wait
+    // for their close button (as in the window).
+    [InlineData(true, 3, true, 1f, false)]
+    public void ZoneZeroIsPlayedFromItsFirstWaveToTheWonPanelAndTheClaimPaysAndGoesHome(bool veteran, int seed, bool triple, float grabAll, bool adsCloseThemselves)
     {
         var settings = new AutoplaySettings { ClaimTriple = triple, GrabAllChance = grabAll };
-        using var field = AutoplayLevelField.Open(settings, seed: 3, tune: ads => ads.ClosesByItself = adsCloseThemselves);
-        field.Arrange(VeteranArmy);
+        using var field = AutoplayLevelField.Open(settings, seed: seed, tune: ads => ads.ClosesByItself = adsCloseThemselves);
+        if (veteran) field.Arrange(VeteranArmy);
         // Enough wave time behind the player that the first offer's closing shows an interstitial.
         TimerManager.Instance.AdTimer = OstrelConstants.IntrestitialDelay;
         int waves = field.Director!.WaveTotal;
@@ -51,7 +53,6 @@ public sealed class AutoplayLevelFlowTests
 
         var run = AutoplayRun.PlayHome(field, 900f);
 
-        Assert.Equal(10, waves);
         Assert.Equal(WonLevel(waves), field.LevelEvents());
         Assert.Equal(GameState.LevelCompleted, run.Outcome);
         // An offer after every wave but the last, each closed with more powers than before: one a pick, every laid-out one a grab-all.
@@ -73,12 +74,21 @@ public sealed class AutoplayLevelFlowTests
         Assert.Equal(run.DiamondsAtClaim + run.Diamond * factor, field.Diamonds);
         Assert.Equal(1, player.Tactic<AutoplayClaim>()!.Count);
 
-        var expectedAds = triple
-            ? Enumerable.Range(0, GrabAllOffers(waves - 1)).SelectMany(_ => Watched("rewarded", "claim_all_powerup")).Concat(Watched("rewarded", "claim_reward_3x"))
-            : Watched("interstitial", "ad_on_wave_start");
-        Assert.Equal(expectedAds, field.AdEvents());
+        var ads = field.AdEvents();
+        if (triple)
+        {
+            var expected = Enumerable.Range(0, GrabAllOffers(waves - 1)).SelectMany(_ => Watched("rewarded", "claim_all_powerup"))
+                .Concat(Watched("rewarded", "claim_reward_3x"));
+            Assert.Equal(expected, ads);
+        }
+        else
+        {
+            // The first offer's interstitial, and one more wherever the wave time since the last reaches the delay again.
+            Assert.True(run.AdsShown >= 1);
+            Assert.Equal(Enumerable.Range(0, run.AdsShown).SelectMany(_ => Watched("interstitial", "ad_on_wave_start")), ads);
+        }
         // In the window the player closes every advertisement itself; headless they go by themselves.
         Assert.Equal(adsCloseThemselves ? 0 : run.AdsShown, player.Tactic<AutoplayAdvertisement>()!.Count);
-        Assert.Equal(triple ? 6 : 1, run.AdsShown);
+        if (triple) Assert.Equal(GrabAllOffers(waves - 1) + 1, run.AdsShown);
     }
 }

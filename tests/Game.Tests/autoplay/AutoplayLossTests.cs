@@ -7,7 +7,7 @@ public sealed class AutoplayLossTests
 {
     /// <summary>
     /// One wave of four enemies coming quickly (and a second the level never reaches), no money to buy
-    /// with, and the free soldier holding its fire: every enemy walks into the army.
+    /// with and not one soldier on the grid, not even the free one: every enemy walks into the army.
     /// </summary>
     internal static AutoplayLevelField DefencelessLevel(AutoplaySettings settings, float fillRate) =>
         DefencelessLevel(settings, ads => ads.FillRate = fillRate);
@@ -15,7 +15,7 @@ public sealed class AutoplayLossTests
     internal static AutoplayLevelField DefencelessLevel(AutoplaySettings settings, Action<MergeDefence.Platform.AdNetworkSettings> tune)
     {
         var field = AutoplayLevelField.Open(settings, EnemyField.Waves(1, 0.3f, 4, 3), seed: 2, tune: tune, keys: (OstrelConstants.Money, 0));
-        foreach (var soldier in field.World.FindObjectsOfType<SoldierManager>()) soldier.canDetectEnemy = false;
+        field.Arrange();
         return field;
     }
 
