@@ -11,6 +11,8 @@ namespace MergeDefence.Game;
 /// nobody watches, buy when money and a spot allow, tap empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
 /// seeded run plays the same every time. It never starts a gesture while a finger is already down or a
 /// soldier is held, and it holds back where a tactic finds something it does not know under the finger.
+/// Ahead of those level moves it deals with whatever covers the battlefield: an advertisement, the revive offer, the panel
+/// that ends the level and the power offer between waves.
 /// The log gets the first move of each kind and a summary now and then, not a line per move.
 /// </summary>
 public sealed class AutoplayPlayer : Component
