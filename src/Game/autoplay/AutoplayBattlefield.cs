@@ -105,16 +105,14 @@ public sealed class AutoplayBattlefield
     /// Two resting soldiers of one level that merge (below the top level), the highest such level first.
     /// <paramref name="from"/> is the one to carry: where it can be, one whose lane keeps a soldier after it
     /// has gone, so that a merge does not open a lane; among those the generator picks. With
-    /// <paramref name="keepLanes"/> a pair that would open a lane is not taken at all, and neither is one that
-    /// would leave fewer soldiers than lanes.
+    /// <paramref name="keepLanes"/> a pair that would open a lane is not taken at all.
     /// </summary>
     public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto, bool keepLanes = false)
     {
         from = onto = null!;
         if (!Refresh()) return false;
         var spots = spawner!.spots;
-        int soldiers = CountLanes(spots);
-        if (keepLanes && soldiers <= ObjectPlacement.Columns) return false;
+        CountLanes(spots);
         for (int level = SoldierModels.MaxLevel - 1; level >= SoldierModels.MinLevel; level--)
         {
             int count = 0;
@@ -211,18 +209,13 @@ public sealed class AutoplayBattlefield
     private bool KeepsLane(int carried, int stayed) =>
         LaneOf(carried) == LaneOf(stayed) || laneSoldiers[LaneOf(carried)] >= 2;
 
-    // Resting soldiers per lane; returns them all.
-    private int CountLanes(List<SpotHandler> spots)
+    private void CountLanes(List<SpotHandler> spots)
     {
         Array.Clear(laneSoldiers);
-        int all = 0;
         for (int i = 0; i < spots.Count; i++)
         {
-            if (RestingLevel(spots[i], out _) == null) continue;
-            laneSoldiers[LaneOf(i)]++;
-            all++;
+            if (RestingLevel(spots[i], out _) != null) laneSoldiers[LaneOf(i)]++;
         }
-        return all;
     }
 
     // Every spot of the lane is there and free: a soldier up in the air still owns its home.

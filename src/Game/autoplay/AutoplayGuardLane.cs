@@ -8,7 +8,7 @@ namespace MergeDefence.Game;
 /// nobody watches, or one too tough for the lane's soldiers to kill before it arrives. Each soldier sees only
 /// its own lane, so such an enemy walks through. The soldier carried is the one whose own lane can best do
 /// without it; it never leaves its lane to an enemy that would arrive no later than the one it goes to meet,
-/// and it only goes where it makes a difference. It goes to a free spot of that lane, or, in a full lane, onto
+/// and, unless it has nothing else to do, it only goes where it makes a difference. It goes to a free spot of that lane, or, in a full lane, onto
 /// the lane's weakest soldier: the same level merges with it, a lower one changes places with it.
 /// </summary>
 public sealed class AutoplayGuardLane : AutoplayTactic
@@ -121,7 +121,9 @@ public sealed class AutoplayGuardLane : AutoplayTactic
                 calm = threats.Breach(own, partner, displaced);
                 after = threats.Breach(target, stays, soldier);
             }
-            if (!(calm > danger + Margin) || !(after > danger)) continue;
+            // A soldier with nothing to do goes even where the sums give it no chance: they are only a guess,
+            // and an enemy through is the level lost.
+            if (!(calm > danger + Margin) || !(after > danger || float.IsPositiveInfinity(calm))) continue;
             if (calm < bestCalm || (calm == bestCalm && after < bestAfter)) continue;
             if (calm > bestCalm || after > bestAfter)
             {

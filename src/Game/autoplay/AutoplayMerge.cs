@@ -4,7 +4,7 @@ namespace MergeDefence.Game;
 
 /// <summary>
 /// Carries a soldier onto another of its level, the highest mergeable level first; while enemies are still to
-/// come, only a pair whose merge leaves every watched lane watched and a soldier for every lane.
+/// come, only a pair whose merge leaves every watched lane watched.
 /// </summary>
 public sealed class AutoplayMerge : AutoplayTactic
 {
@@ -18,8 +18,8 @@ public sealed class AutoplayMerge : AutoplayTactic
     {
         var field = player.Battlefield;
         if (!field.IsPlaying) return AutoplayDecision.Nothing;
-        // Each soldier watches one lane and a merge adds little damage, mostly room: with enemies to come, a
-        // merge waits until the army has a soldier to spare and a pair that keeps every watched lane watched.
+        // Each soldier watches only its lane: with enemies to come, a merge waits for a pair that keeps every
+        // watched lane watched.
         if (!field.TryFindMergePair(player.Random, out var from, out var onto, keepLanes: field.EnemiesComing())) return AutoplayDecision.Nothing;
         var spot = onto.tapAndHold!.PreviousSpotHandler;
         // The soldier it would drop on must stand on its own spot, or the drop would land elsewhere.
