@@ -83,8 +83,9 @@ internal sealed class LaunchCommandLine
 
         autoplay = new Option<bool>("--autoplay")
         {
-            Description = "let the autoplay player play every level through the pointer, as a person would: it merges equal "
-                + "soldiers, buys when money and a spot allow and taps empty ground to hurry the battle (its choices follow --seed)",
+            Description = "let the autoplay player play every level through the pointer, as a person would: it drags soldiers "
+                + "in front of enemies their lanes would let through, merges equal soldiers, buys when money and a spot allow "
+                + "and taps empty ground to hurry the battle (its choices follow --seed)",
             Arity = ArgumentArity.Zero,
         };
 
