@@ -174,7 +174,7 @@ public sealed class AutoplayBattlefield
         if (fromSpot >= spots.Count || toSpot >= spots.Count || RestingLevel(spots[fromSpot], out var mover) == null) return false;
         // Not out of a lane whose enemies need both of its soldiers.
         int partner = (fromSpot + ObjectPlacement.Columns) % (ObjectPlacement.Columns * ObjectPlacement.Rows);
-        if (partner < spots.Count && spots.Count >= ObjectPlacement.Columns * ObjectPlacement.Rows)
+        if (partner < spots.Count)
         {
             threats.Scan(world, spots);
             if (!float.IsPositiveInfinity(threats.Breach(fromLane, Resting(spots[partner])))) return false;
@@ -189,18 +189,6 @@ public sealed class AutoplayBattlefield
     {
         if (Refresh()) threats.Scan(world, spawner!.spots);
         return threats;
-    }
-
-    /// <summary>The lane of the spot <paramref name="soldier"/> stands on, or −1 when it stands on none.</summary>
-    public int LaneOfSoldier(SoldierManager soldier)
-    {
-        if (!Refresh()) return -1;
-        var spots = spawner!.spots;
-        for (int i = 0; i < spots.Count; i++)
-        {
-            if (Component.IsLive(spots[i]) && spots[i].AssignedSoldier == soldier) return LaneOf(i);
-        }
-        return -1;
     }
 
     /// <summary>The lane (column) of the spot at <paramref name="spotIndex"/> in spot order.</summary>
