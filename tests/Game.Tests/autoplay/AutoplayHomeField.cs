@@ -38,8 +38,14 @@ internal sealed class AutoplayHomeField : IDisposable
         Prefs.GetInt(OstrelConstants.CurrentIncomeIndex),
         Prefs.GetInt(OstrelConstants.CurrentSpawnLevel));
 
+    /// <summary>A player that decides every 0.05 to 0.1 s: what a slower one does only by luck, this one does at once.</summary>
+    public static readonly AutoplaySettings Hasty = new() { MinDecisionSeconds = 0.05f, MaxDecisionSeconds = 0.1f, StartDelaySeconds = 0.5f };
+
     /// <summary>A game with autoplay over <paramref name="keys"/>, the level tutorial behind, no scene opened yet.</summary>
-    public static AutoplayHomeField Create(int seed, params (string Key, int Value)[] keys)
+    public static AutoplayHomeField Create(int seed, params (string Key, int Value)[] keys) => Create(new AutoplaySettings(), seed, keys);
+
+    /// <summary>As the other creator, the player paced by <paramref name="settings"/>.</summary>
+    public static AutoplayHomeField Create(AutoplaySettings settings, int seed, params (string Key, int Value)[] keys)
     {
         string dir = Path.Combine(Path.GetTempPath(), "md-autoplay-home-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -50,7 +56,7 @@ internal sealed class AutoplayHomeField : IDisposable
             RethrowComponentExceptions = true,
         });
         var world = host.World;
-        GameSetup.Register(world, new AutoplaySettings());
+        GameSetup.Register(world, settings);
         var network = PlatformServices.Of(world)!.AdNetwork;
         network.Settings.LoadDelaySeconds = 0.3f;
         network.Settings.ShowSeconds = 2f;
@@ -59,10 +65,13 @@ internal sealed class AutoplayHomeField : IDisposable
         return new AutoplayHomeField(dir, host);
     }
 
-    /// <summary>As <see cref="Create"/>, with the home screen opened and its first frame run.</summary>
-    public static AutoplayHomeField Open(int seed, params (string Key, int Value)[] keys)
+    /// <summary>As creating the game, with the home screen opened and its first frame run.</summary>
+    public static AutoplayHomeField Open(int seed, params (string Key, int Value)[] keys) => Open(new AutoplaySettings(), seed, keys);
+
+    /// <summary>As the other opener, the player paced by <paramref name="settings"/>.</summary>
+    public static AutoplayHomeField Open(AutoplaySettings settings, int seed, params (string Key, int Value)[] keys)
     {
-        var field = Create(seed, keys);
+        var field = Create(settings, seed, keys);
         field.Host.LoadScene(GameSetup.HomeBuildIndex);
         field.Host.Step();
         return field;
