@@ -77,6 +77,14 @@ internal sealed class AutoplayHomeField : IDisposable
         return field;
     }
 
+    /// <summary>Launches the game as a player does, from the start scene, and steps until the home screen has opened.</summary>
+    public void Launch()
+    {
+        Host.LoadScene(GameSetup.StartBuildIndex);
+        PlayUntil(() => AtHome, 1f, "going home from the start scene");
+        Host.Step();
+    }
+
     /// <summary>The home player's tactic of type <typeparamref name="T"/>, while home is open.</summary>
     public T Tactic<T>() where T : AutoplayTactic => Player!.Tactic<T>()!;
 

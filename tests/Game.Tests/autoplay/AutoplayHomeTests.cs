@@ -129,4 +129,57 @@ public sealed class AutoplayHomeTests
         Assert.Contains(field.AutoplayLines, l => l.Contains("done after", StringComparison.Ordinal)
             && l.Contains("0 upgrade purchases, 1 upgrade panel closing, 1 upgrade panel opening, 0 arrow taps, 1 zone start", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ALaunchedGamePlaysAWonLevelBackHomeThenBuysAndPlaysTheNextZone()
+    {
+        // Zone 1 as one short wave of three weak enemies, which the level player beats with what it buys;
+        // zone 2 is the real one. The 13 diamonds stored, the kills' and the won level's make the first
+        // attack-rate step's 18, and not the next, 29.
+        var settings = new AutoplaySettings();
+        using var field = AutoplayHomeField.Create(settings, seed: 6, Key(OstrelConstants.CurrentLevel, 0),
+            Key(OstrelConstants.Money, 1000), Key(OstrelConstants.Diamond, 13));
+        field.World.Scenes.Register(GameSetup.ZoneBuildIndex(0), ZoneSceneBuilder.SceneName(0), w =>
+        {
+            ZoneSceneBuilder.Build(w, 0, EnemyField.Waves(1, 1f, 3));
+            AutoplayPlayer.AddTo(w, settings).Tactics.Add(new AutoplayClaimForTests());
+        });
+        field.Launch();
+
+        field.PlayUntil(() => field.Scene == GameSetup.ZoneBuildIndex(0), 10f, "zone 1 opening");
+        // The home tutorial moves on with the first zone played from home: the upgrade button is offered next time.
+        Assert.Equal(1, field.Prefs.GetInt(OstrelConstants.CurrentHomeTutorialIndex));
+        field.PlayUntil(() => GameOverPanelControl.Live is { IsOpen: true }, 120f, "the level ending");
+        var panel = GameOverPanelControl.Live!;
+        Assert.Equal(GameState.LevelCompleted, panel.Outcome);
+        int atClaim = field.Diamonds;
+        int reward = panel.diamond;
+        field.PlayUntil(() => field.AtHome, 20f, "the claim going home");
+        Assert.Equal(1, field.Prefs.GetInt(OstrelConstants.CurrentLevel));
+        int home = field.Diamonds;
+        Assert.Equal(atClaim + reward, home);
+        Assert.InRange(home, 18, 18 + 29 - 1);
+
+        field.PlayUntil(() => field.Scene == GameSetup.ZoneBuildIndex(1), 30f, "zone 2 opening");
+
+        Assert.Equal((1, 0, 0, 0), field.Steps);
+        Assert.Equal(home - 18, field.Prefs.GetInt(OstrelConstants.Diamond));
+        Assert.Equal(new[] { "attack_rate 1" }, field.UpgradeEvents());
+        Assert.Equal(new[] { GameSetup.StartBuildIndex, GameSetup.HomeBuildIndex, GameSetup.ZoneBuildIndex(0), GameSetup.HomeBuildIndex, GameSetup.ZoneBuildIndex(1) },
+            LoadedScenes(field));
+    }
+
+    private static List<int> LoadedScenes(AutoplayHomeField field)
+    {
+        const string prefix = "scene loaded: ";
+        var list = new List<int>();
+        foreach (var line in field.Host.LogLines)
+        {
+            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var rest = line[prefix.Length..];
+            int end = rest.IndexOf(' ');
+            list.Add(int.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return list;
+    }
 }
