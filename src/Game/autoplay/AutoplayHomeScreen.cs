@@ -1,18 +1,15 @@
-using System.Numerics;
 using MergeDefence.Engine;
 
 namespace MergeDefence.Game;
 
 /// <summary>
 /// What the autoplay player sees of the home screen, shared by its home tactics: the zone strip, the play,
-/// upgrade and arrow buttons, the upgrade panel and its shop, and where a press reaches one of them. It
-/// also remembers the player's own visits to the shop, so that a visit that found nothing to press is not
+/// upgrade and arrow buttons, and the upgrade panel and its shop (they are pressed where
+/// <see cref="AutoplayPanels.TryPressPoint"/> finds them). It also remembers the player's own visits to the shop, so that a visit that found nothing to press is not
 /// repeated while nothing has changed.
 /// </summary>
 public sealed class AutoplayHomeScreen
 {
-    /// <summary>Below this scale a widget is still popping in (or shrinking away) and is left alone.</summary>
-    public const float GrownScale = 0.9f;
     /// <summary>Real seconds the panel is left alone after the soldier type advanced: the new type is still coming in.</summary>
     public const float AdvanceSettleSeconds = 0.35f;
 
@@ -119,30 +116,6 @@ public sealed class AutoplayHomeScreen
             prefs.GetInt(OstrelConstants.CurrentDamageIndex),
             prefs.GetInt(OstrelConstants.CurrentIncomeIndex),
             prefs.GetInt(OstrelConstants.CurrentSpawnLevel));
-    }
-
-    // ------------------------------------------------------------------ pressing
-
-    /// <summary>
-    /// A point inside <paramref name="widget"/>, away from its edges, where a press reaches it (or a child of
-    /// it): false while it is hidden, still growing, or under something else.
-    /// </summary>
-    public static bool TryPressPoint(AutoplayPlayer player, SceneObject? widget, out Vector2 point)
-    {
-        ArgumentNullException.ThrowIfNull(player);
-        point = default;
-        if (widget == null || !widget.IsAlive() || !widget.ActiveInHierarchy) return false;
-        if (widget.Transform.LocalScale.X < GrownScale) return false;
-        var rect = widget.GetComponent<RectTransform>();
-        if (rect == null) return false;
-        var r = rect.ScreenRect;
-        var candidate = new Vector2(
-            r.X + r.Width * player.Random.Range(0.35f, 0.65f),
-            r.Y + r.Height * player.Random.Range(0.35f, 0.65f));
-        if (candidate.X < 1f || candidate.Y < 1f || candidate.X > Screen.Width - 1f || candidate.Y > Screen.Height - 1f) return false;
-        if (!player.Battlefield.IsUnder(candidate, widget)) return false;
-        point = candidate;
-        return true;
     }
 
     // The scene's parts, found again when the scene changed under them.

@@ -28,7 +28,7 @@ public sealed class AutoplayUpgradeBuy : AutoplayTactic
         if (!home.IsReady(player) || !home.IsPanelSettled(player)) return AutoplayDecision.Nothing;
         if (!AutoplayUpgradePolicy.TryChoose(player.World, home.Shop, pressable: true, out var choice)) return AutoplayDecision.Nothing;
         var button = AutoplayUpgradePolicy.BuyButton(home.Shop, choice.Upgrade);
-        if (!AutoplayHomeScreen.TryPressPoint(player, button?.Owner, out var point)) return HoldBack(CoveredReason);
+        if (!AutoplayPanels.TryPressPoint(player, button?.Owner, out var point)) return HoldBack(CoveredReason);
         last = choice;
         home.NoteBought();
         player.Finger.Tap(point, player.TapFrames());

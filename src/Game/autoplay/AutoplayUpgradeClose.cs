@@ -20,11 +20,9 @@ public sealed class AutoplayUpgradeClose : AutoplayTactic
         if (!home.IsReady(player) || !home.IsPanelSettled(player)) return AutoplayDecision.Nothing;
         if (AutoplayUpgradePolicy.TryChoose(player.World, home.Shop, pressable: true, out _)) return AutoplayDecision.Nothing;
         // The close button grows in after the bar has filled.
-        if (!AutoplayHomeScreen.TryPressPoint(player, home.Panel.closeButton?.Owner, out var point))
+        if (!AutoplayPanels.TryPressPoint(player, home.Panel.closeButton?.Owner, out var point))
         {
-            return home.Panel.closeButton is { } close && close.Transform.LocalScale.X >= AutoplayHomeScreen.GrownScale
-                ? HoldBack(CoveredReason)
-                : AutoplayDecision.Nothing;
+            return AutoplayPanels.IsShown(home.Panel.closeButton?.Owner) ? HoldBack(CoveredReason) : AutoplayDecision.Nothing;
         }
         home.NoteClosed();
         player.Finger.Tap(point, player.TapFrames());

@@ -21,7 +21,7 @@ public sealed class AutoplayUpgradeOpen : AutoplayTactic
     public override AutoplayDecision Decide(AutoplayPlayer player)
     {
         if (!home.IsReady(player) || home.IsPanelOpen || !home.ShopWorthVisiting(player)) return AutoplayDecision.Nothing;
-        if (!AutoplayHomeScreen.TryPressPoint(player, home.Start.upgradeButton?.Owner, out var point)) return HoldBack(CoveredReason);
+        if (!AutoplayPanels.TryPressPoint(player, home.Start.upgradeButton?.Owner, out var point)) return HoldBack(CoveredReason);
         diamonds = DiamondManager.Live?.diamond ?? 0;
         home.NoteOpened(player);
         player.Finger.Tap(point, player.TapFrames());

@@ -31,7 +31,7 @@ public sealed class AutoplayZoneArrow : AutoplayTactic
         bool right = strip.selectedZoneIndex < to;
         var arrow = right ? strip.rightButton : strip.leftButton;
         if (arrow == null || !arrow.Interactable) return AutoplayDecision.Nothing;
-        if (!AutoplayHomeScreen.TryPressPoint(player, arrow.Owner, out var point)) return HoldBack(CoveredReason);
+        if (!AutoplayPanels.TryPressPoint(player, arrow.Owner, out var point)) return HoldBack(CoveredReason);
         toRight = right;
         target = to;
         player.Finger.Tap(point, player.TapFrames());

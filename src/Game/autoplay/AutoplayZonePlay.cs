@@ -29,7 +29,7 @@ public sealed class AutoplayZonePlay : AutoplayTactic
         int to = home.TargetZone(player);
         if (strip.selectedZoneIndex != to) return AutoplayDecision.Nothing;
         if (!strip.canPlay) return HoldBack(LockedReason);
-        if (!AutoplayHomeScreen.TryPressPoint(player, home.Start.startButton?.Owner, out var point)) return HoldBack(CoveredReason);
+        if (!AutoplayPanels.TryPressPoint(player, home.Start.startButton?.Owner, out var point)) return HoldBack(CoveredReason);
         zone = to;
         player.Finger.Tap(point, player.TapFrames());
         return AutoplayDecision.Acted;

@@ -131,42 +131,50 @@ public sealed class AutoplayHomeTests
     }
 
     [Fact]
-    public void ALaunchedGamePlaysAWonLevelBackHomeThenBuysAndPlaysTheNextZone()
+    public void ALaunchedGameWinsZoneOneBuysUpgradesAtHomeAndPlaysZoneTwo()
     {
-        // Zone 1 as one short wave of three weak enemies, which the level player beats with what it buys;
-        // zone 2 is the real one. The 13 diamonds stored, the kills' and the won level's make the first
-        // attack-rate step's 18, and not the next, 29.
-        var settings = new AutoplaySettings();
-        using var field = AutoplayHomeField.Create(settings, seed: 6, Key(OstrelConstants.CurrentLevel, 0),
-            Key(OstrelConstants.Money, 1000), Key(OstrelConstants.Diamond, 13));
-        field.World.Scenes.Register(GameSetup.ZoneBuildIndex(0), ZoneSceneBuilder.SceneName(0), w =>
-        {
-            ZoneSceneBuilder.Build(w, 0, EnemyField.Waves(1, 1f, 3));
-            AutoplayPlayer.AddTo(w, settings).Tactics.Add(new AutoplayClaimForTests());
-        });
+        // A new player with the level tutorial behind: home, zone 1 played from its first wave with the army
+        // the player builds, the reward claimed, home again with the diamonds of the kills and the reward.
+        using var field = AutoplayHomeField.Create(seed: 1);
         field.Launch();
 
         field.PlayUntil(() => field.Scene == GameSetup.ZoneBuildIndex(0), 10f, "zone 1 opening");
         // The home tutorial moves on with the first zone played from home: the upgrade button is offered next time.
         Assert.Equal(1, field.Prefs.GetInt(OstrelConstants.CurrentHomeTutorialIndex));
-        field.PlayUntil(() => GameOverPanelControl.Live is { IsOpen: true }, 120f, "the level ending");
-        var panel = GameOverPanelControl.Live!;
-        Assert.Equal(GameState.LevelCompleted, panel.Outcome);
-        int atClaim = field.Diamonds;
-        int reward = panel.diamond;
+        field.PlayUntil(() => GameOverPanelControl.Live is { HasClaimed: true }, 900f, "the claim of zone 1");
+        Assert.Equal(GameState.LevelCompleted, GameOverPanelControl.Live!.Outcome);
         field.PlayUntil(() => field.AtHome, 20f, "the claim going home");
         Assert.Equal(1, field.Prefs.GetInt(OstrelConstants.CurrentLevel));
-        int home = field.Diamonds;
-        Assert.Equal(atClaim + reward, home);
-        Assert.InRange(home, 18, 18 + 29 - 1);
+        int diamonds = field.Diamonds;
+        Assert.True(diamonds >= 18, $"{diamonds} diamonds: not even the first step");
 
-        field.PlayUntil(() => field.Scene == GameSetup.ZoneBuildIndex(1), 30f, "zone 2 opening");
+        field.PlayUntil(() => field.Scene == GameSetup.ZoneBuildIndex(1), 60f, "zone 2 opening");
 
-        Assert.Equal((1, 0, 0, 0), field.Steps);
-        Assert.Equal(home - 18, field.Prefs.GetInt(OstrelConstants.Diamond));
-        Assert.Equal(new[] { "attack_rate 1" }, field.UpgradeEvents());
+        // Every step bought was paid at its price, and what is left buys none of the next ones.
+        var events = field.UpgradeEvents();
+        Assert.NotEmpty(events);
+        int spent = events.Sum(e => Price(e));
+        int left = field.Prefs.GetInt(OstrelConstants.Diamond);
+        Assert.Equal(diamonds - spent, left);
+        var (a, b, c, s) = field.Steps;
+        Assert.Equal(0, s);
+        Assert.True(left < LevelUpgradeDataManager.GetUpgradeCost(10, a + 1) && left < LevelUpgradeDataManager.GetUpgradeCost(20, b + 1)
+            && left < LevelUpgradeDataManager.GetIncomeUpgradeCost(80, c + 1), $"{left} diamonds left at steps {a}, {b}, {c}");
         Assert.Equal(new[] { GameSetup.StartBuildIndex, GameSetup.HomeBuildIndex, GameSetup.ZoneBuildIndex(0), GameSetup.HomeBuildIndex, GameSetup.ZoneBuildIndex(1) },
             LoadedScenes(field));
+    }
+
+    // The price of an upgrade event's step for the first soldier type.
+    private static int Price(string upgradeEvent)
+    {
+        var parts = upgradeEvent.Split(' ');
+        int step = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        return parts[0] switch
+        {
+            "attack_rate" => LevelUpgradeDataManager.GetUpgradeCost(10, step),
+            "damage" => LevelUpgradeDataManager.GetUpgradeCost(20, step),
+            _ => LevelUpgradeDataManager.GetIncomeUpgradeCost(80, step),
+        };
     }
 
     private static List<int> LoadedScenes(AutoplayHomeField field)
