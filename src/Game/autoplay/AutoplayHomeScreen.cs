@@ -4,9 +4,9 @@ namespace MergeDefence.Game;
 
 /// <summary>
 /// What the autoplay player sees of the home screen, shared by its home tactics: the zone strip, the play,
-/// upgrade and arrow buttons, and the upgrade panel and its shop (they are pressed where
-/// <see cref="AutoplayPanels.TryPressPoint"/> finds them). It also remembers the player's own visits to the shop, so that a visit that found nothing to press is not
-/// repeated while nothing has changed.
+/// upgrade and arrow buttons, and the upgrade panel and its shop, each pressed where
+/// <see cref="AutoplayPanels.TryPressPoint"/> finds it. It also remembers the player's own visits to the
+/// shop, so that a visit that found nothing to press is not repeated while nothing has changed.
 /// </summary>
 public sealed class AutoplayHomeScreen
 {
