@@ -84,9 +84,10 @@ internal sealed class LaunchCommandLine
 
         autoplay = new Option<bool>("--autoplay")
         {
-            Description = "let the autoplay player play every level through the pointer, as a person would: it drags soldiers to threatened lanes, merges equal "
+            Description = "let the autoplay player play the game through the pointer, as a person would: it drags soldiers to threatened lanes, merges equal "
                 + "soldiers, buys when money and a spot allow, taps empty ground to hurry the battle, picks a power between waves, "
-                + "waits out or closes advertisements, answers the revive offer and claims the reward (its choices follow --seed)",
+                + "waits out or closes advertisements, answers the revive offer and claims the reward; at home it buys the cheapest "
+                + "upgrades it can afford and plays the frontier zone (its choices follow --seed)",
             Arity = ArgumentArity.Zero,
         };
 

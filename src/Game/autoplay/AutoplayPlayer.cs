@@ -95,6 +95,17 @@ public sealed class AutoplayPlayer : Component
         return null;
     }
 
+    /// <summary>Puts a player with <paramref name="tactics"/>, asked in that order, into the scene being built.</summary>
+    public static AutoplayPlayer AddTo(World world, AutoplaySettings settings, IEnumerable<AutoplayTactic> tactics)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(tactics);
+        var player = new AutoplayPlayer { settings = settings };
+        player.Tactics.AddRange(tactics);
+        return world.CreateObject(ObjectName).AddComponent(player);
+    }
+
     /// <summary>Frames a tap stays down, drawn from the player's generator.</summary>
     public int TapFrames() => Random.Range(settings.MinTapFrames, settings.MaxTapFrames + 1);
     /// <summary>Frames the finger rests on a soldier before carrying it, and over the target before letting go.</summary>
