@@ -42,6 +42,7 @@ internal sealed class LaunchCommandLine
     private readonly ValueOption screenshot;
     private readonly ValueOption zone;
     private readonly Option<bool> autoplay;
+    private readonly Option<bool> debug;
 
     /// <summary>
     /// The options alone, or with <paramref name="withHelp"/> the standard help and version options too.
@@ -83,14 +84,22 @@ internal sealed class LaunchCommandLine
 
         autoplay = new Option<bool>("--autoplay")
         {
-            Description = "let the autoplay player play every level through the pointer, as a person would: it merges equal "
-                + "soldiers, buys when money and a spot allow and taps empty ground to hurry the battle (its choices follow --seed)",
+            Description = "let the autoplay player play the game through the pointer, as a person would: it drags soldiers to threatened lanes, merges equal "
+                + "soldiers, buys when money and a spot allow, taps empty ground to hurry the battle, picks a power between waves, "
+                + "waits out or closes advertisements, answers the revive offer and claims the reward; at home it buys the cheapest "
+                + "upgrades it can afford and plays the frontier zone (its choices follow --seed)",
+            Arity = ArgumentArity.Zero,
+        };
+
+        debug = new Option<bool>("--debug")
+        {
+            Description = "show the testers' tools on the home screen (jump to a level, unlock zones, set balances and upgrades, wipe all data)",
             Arity = ArgumentArity.Zero,
         };
 
         if (withHelp)
         {
-            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay };
+            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug };
             var help = root.Options.OfType<HelpOption>().First();
             help.Action = new HelpWithControls((HelpAction)help.Action!);
         }
@@ -99,7 +108,7 @@ internal sealed class LaunchCommandLine
             helpAsked = new Option<bool>("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
             versionAsked = new Option<bool>("--version") { Arity = ArgumentArity.Zero };
             // Named outright: working out the executable's name costs 2 ms, and this command never shows it.
-            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, helpAsked, versionAsked };
+            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug, helpAsked, versionAsked };
         }
     }
 
@@ -143,6 +152,7 @@ internal sealed class LaunchCommandLine
             Screenshot = shot,
             Zone = WholeNumber(result.GetValue(zone)),
             Autoplay = result.GetValue(autoplay),
+            Debug = result.GetValue(debug),
         });
     }
 

@@ -18,4 +18,6 @@ internal sealed record LaunchOptions
     public int? Zone { get; init; }
     /// <summary>The autoplay player plays the levels.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The testers' tools are shown on the home screen.</summary>
+    public bool Debug { get; init; }
 }

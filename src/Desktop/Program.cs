@@ -33,7 +33,7 @@ internal static class Program
         {
             world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
                 + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}") + (options.Autoplay ? ", autoplay" : ""));
-            GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null);
+            GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null, options.Debug);
             int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
             if (!world.Scenes.IsRegistered(firstScene))
             {

@@ -14,12 +14,20 @@ public static class GameSetup
 
     public static void Register(World world) => Register(world, autoplay: null);
 
-    /// <summary>As <see cref="Register(World)"/>; with <paramref name="autoplay"/> every zone is played by the autoplay player.</summary>
-    public static void Register(World world, AutoplaySettings? autoplay)
+    /// <summary>As <see cref="Register(World)"/>; with <paramref name="autoplay"/> the home screen and every zone are played by the autoplay player.</summary>
+    public static void Register(World world, AutoplaySettings? autoplay) => Register(world, autoplay, debugTools: false);
+
+    /// <summary>As <see cref="Register(World, AutoplaySettings?)"/>; with <paramref name="debugTools"/> the testers' tools are on the home screen.</summary>
+    public static void Register(World world, AutoplaySettings? autoplay, bool debugTools)
     {
         PlatformServices.Install(world);
+        if (debugTools) DebugTools.Enable(world);
         world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
-        world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, HomeSceneBuilder.Build);
+        world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, w =>
+        {
+            HomeSceneBuilder.Build(w);
+            if (autoplay != null) AutoplayPlayer.AddTo(w, autoplay, AutoplayHomeScreen.Tactics());
+        });
         for (int zone = 0; zone < ZoneCount; zone++)
         {
             int z = zone;

@@ -11,7 +11,7 @@ public sealed class LaunchCommandLineTests
         var command = LaunchCommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/md", "--seed=-7", "--size", "800X600", "--frames", "30", "--screenshot", "a/b.PNG", "--zone", "9",
-            "--autoplay",
+            "--autoplay", "--debug",
         });
 
         Assert.Null(command.Error);
@@ -25,6 +25,7 @@ public sealed class LaunchCommandLineTests
             Screenshot = "a/b.PNG",
             Zone = 9,
             Autoplay = true,
+            Debug = true,
         };
         Assert.Equal(expected, command.Options);
     }

@@ -29,6 +29,7 @@ public sealed class AutoplayBattlefield
     private readonly World world;
     private readonly int[] sameLevel = new int[MaxSoldiers];
     private readonly int[] laneSoldiers = new int[ObjectPlacement.Columns];
+    private readonly AutoplayLaneThreats threats = new();
     private Spawner? spawner;
     private SpawnButton? spawnButton;
     private Button? buyButton;
@@ -90,11 +91,23 @@ public sealed class AutoplayBattlefield
     }
 
     /// <summary>
+    /// Enemies walk the field, or the level has waves still to send: an open lane would cost something.
+    /// A wave director that is switched off sends nothing.
+    /// </summary>
+    public bool EnemiesComing()
+    {
+        if (EnemiesOnField()) return true;
+        if (!Refresh() || !Component.IsLive(waves) || !waves!.IsActiveAndEnabled) return false;
+        return !waves.isGameOver && waves.waveCount < waves.WaveTotal;
+    }
+
+    /// <summary>
     /// Two resting soldiers of one level that merge (below the top level), the highest such level first.
     /// <paramref name="from"/> is the one to carry: where it can be, one whose lane keeps a soldier after it
-    /// has gone, so that a merge does not open a lane; among those the generator picks.
+    /// has gone, so that a merge does not open a lane; among those the generator picks. With
+    /// <paramref name="keepLanes"/> a pair that would open a lane is not taken at all.
     /// </summary>
-    public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto)
+    public bool TryFindMergePair(SharedRandom random, out SoldierManager from, out SoldierManager onto, bool keepLanes = false)
     {
         from = onto = null!;
         if (!Refresh()) return false;
@@ -117,6 +130,7 @@ public sealed class AutoplayBattlefield
                     if (a != b && KeepsLane(sameLevel[a], sameLevel[b])) keeping++;
                 }
             }
+            if (keeping == 0 && keepLanes) continue;
             int pick = random.Range(0, keeping > 0 ? keeping : count * (count - 1));
             for (int a = 0; a < count; a++)
             {
@@ -135,7 +149,8 @@ public sealed class AutoplayBattlefield
 
     /// <summary>
     /// A soldier to move from a lane that has two into a lane that has none, and the free spot of that lane
-    /// on its own row: each soldier watches only its lane, so an open lane lets enemies walk through.
+    /// on its own row: each soldier watches only its lane, so an open lane lets enemies walk through. It is not
+    /// taken from a lane whose enemies the soldier staying there would not stop alone.
     /// </summary>
     public bool TryFindLaneMove(SharedRandom random, out SoldierManager soldier, out SpotHandler target)
     {
@@ -157,9 +172,23 @@ public sealed class AutoplayBattlefield
         int fromSpot = row * ObjectPlacement.Columns + fromLane;
         int toSpot = row * ObjectPlacement.Columns + toLane;
         if (fromSpot >= spots.Count || toSpot >= spots.Count || RestingLevel(spots[fromSpot], out var mover) == null) return false;
+        // Not out of a lane whose enemies need both of its soldiers.
+        int partner = (fromSpot + ObjectPlacement.Columns) % (ObjectPlacement.Columns * ObjectPlacement.Rows);
+        if (partner < spots.Count)
+        {
+            threats.Scan(world, spots);
+            if (!float.IsPositiveInfinity(threats.Breach(fromLane, Resting(spots[partner])))) return false;
+        }
         soldier = mover!;
         target = spots[toSpot];
         return true;
+    }
+
+    /// <summary>The enemies lane by lane, looked at again now.</summary>
+    public AutoplayLaneThreats ScanThreats()
+    {
+        if (Refresh()) threats.Scan(world, spawner!.spots);
+        return threats;
     }
 
     /// <summary>The lane (column) of the spot at <paramref name="spotIndex"/> in spot order.</summary>
@@ -264,6 +293,9 @@ public sealed class AutoplayBattlefield
     }
 
     private static bool OnScreen(Vector2 p) => p.X >= 1f && p.X <= Screen.Width - 1f && p.Y >= 1f && p.Y <= Screen.Height - 1f;
+
+    /// <summary>The soldier resting on <paramref name="spot"/>, or null for a free spot or one whose soldier is up.</summary>
+    public static SoldierManager? Resting(SpotHandler spot) => RestingLevel(spot, out var soldier) != null ? soldier : null;
 
     // The level of the soldier resting on the spot, or null for a free spot or one whose soldier is up.
     private static int? RestingLevel(SpotHandler spot, out SoldierManager? soldier)

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace MergeDefence.Game;
 
-/// <summary>Carries a soldier onto another of its level, the highest mergeable level first.</summary>
+/// <summary>
+/// Carries a soldier onto another of its level, the highest mergeable level first; while enemies are still to
+/// come, only a pair whose merge leaves every watched lane watched.
+/// </summary>
 public sealed class AutoplayMerge : AutoplayTactic
 {
     public const string CoveredReason = "the soldier to carry is under a button or another soldier";
@@ -15,7 +18,9 @@ public sealed class AutoplayMerge : AutoplayTactic
     {
         var field = player.Battlefield;
         if (!field.IsPlaying) return AutoplayDecision.Nothing;
-        if (!field.TryFindMergePair(player.Random, out var from, out var onto)) return AutoplayDecision.Nothing;
+        // Each soldier watches only its lane: with enemies to come, a merge waits for a pair that keeps every
+        // watched lane watched.
+        if (!field.TryFindMergePair(player.Random, out var from, out var onto, keepLanes: field.EnemiesComing())) return AutoplayDecision.Nothing;
         var spot = onto.tapAndHold!.PreviousSpotHandler;
         // The soldier it would drop on must stand on its own spot, or the drop would land elsewhere.
         if (spot == null || spot.AssignedSoldier != onto) return AutoplayDecision.Nothing;

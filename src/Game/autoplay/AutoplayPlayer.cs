@@ -6,11 +6,13 @@ namespace MergeDefence.Game;
 
 /// <summary>
 /// Plays the game as a sensible person would, through the same pointer a person uses: every 0.3 to 0.6 s
-/// of real time it looks at the game and asks its tactics, in order, for a move (by default: merge the
-/// highest equal pair, move a soldier into a lane nobody watches, buy when money and a spot allow, tap
-/// empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
+/// of real time it looks at the game and asks its tactics, in order, for a move (by default: carry a soldier
+/// in front of an enemy walking down an open lane, merge the highest equal pair, move a soldier into a lane
+/// nobody watches, buy when money and a spot allow, tap empty ground to hurry the battle while enemies walk). Its draws come from its own named generator, so a
 /// seeded run plays the same every time. It never starts a gesture while a finger is already down or a
 /// soldier is held, and it holds back where a tactic finds something it does not know under the finger.
+/// Ahead of those level moves it deals with whatever covers the battlefield: an advertisement, the revive offer, the panel
+/// that ends the level and the power offer between waves.
 /// The log gets the first move of each kind and a summary now and then, not a line per move.
 /// </summary>
 public sealed class AutoplayPlayer : Component
@@ -47,22 +49,40 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Turns at which a tactic held back and none acted.</summary>
     public int HeldBack => heldBack;
 
-    /// <summary>The tactics a level is played with: follow the tutorial's hints, merge, keep every lane watched, buy, speed up.</summary>
+    /// <summary>
+    /// The tactics a level is played with: follow the tutorial's hints while it teaches, meet an enemy in an open
+    /// lane (it would walk through to the army, so it comes before all else), merge, keep every lane watched, buy,
+    /// speed up.
+    /// </summary>
     public static IEnumerable<AutoplayTactic> LevelTactics()
     {
         yield return new AutoplayTutorial();
+        yield return new AutoplayGuardLane();
         yield return new AutoplayMerge();
         yield return new AutoplayCoverLanes();
         yield return new AutoplayPurchase();
         yield return new AutoplaySpeedUp();
     }
 
-    /// <summary>Puts a player with the level tactics into the scene being built.</summary>
+    /// <summary>
+    /// The tactics for what covers the battlefield, asked before the level's own: wait out an advertisement
+    /// (or close it), answer the revive offer, claim the reward, choose a power between waves.
+    /// </summary>
+    public static IEnumerable<AutoplayTactic> PanelTactics()
+    {
+        yield return new AutoplayAdvertisement();
+        yield return new AutoplayRevive();
+        yield return new AutoplayClaim();
+        yield return new AutoplayPowerPick();
+    }
+
+    /// <summary>Puts a player with the panel and the level tactics into the scene being built.</summary>
     public static AutoplayPlayer AddTo(World world, AutoplaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         var player = new AutoplayPlayer { settings = settings };
+        player.Tactics.AddRange(PanelTactics());
         player.Tactics.AddRange(LevelTactics());
         return world.CreateObject(ObjectName).AddComponent(player);
     }
@@ -75,6 +95,17 @@ public sealed class AutoplayPlayer : Component
             if (tactic is T found) return found;
         }
         return null;
+    }
+
+    /// <summary>Puts a player with <paramref name="tactics"/>, asked in that order, into the scene being built.</summary>
+    public static AutoplayPlayer AddTo(World world, AutoplaySettings settings, IEnumerable<AutoplayTactic> tactics)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(tactics);
+        var player = new AutoplayPlayer { settings = settings };
+        player.Tactics.AddRange(tactics);
+        return world.CreateObject(ObjectName).AddComponent(player);
     }
 
     /// <summary>Frames a tap stays down, drawn from the player's generator.</summary>

@@ -32,4 +32,13 @@ public sealed class AutoplaySettings
 
     /// <summary>Real seconds between two summary lines in the log.</summary>
     public float SummarySeconds { get; init; } = 10f;
+
+    /// <summary>The chance, drawn at each power offer, that it presses grab-all where a video is ready for it.</summary>
+    public float GrabAllChance { get; init; } = 0.2f;
+
+    /// <summary>It claims a level's reward three times over through the video when one is ready, else plainly.</summary>
+    public bool ClaimTriple { get; init; } = true;
+
+    /// <summary>How it answers the revive offer.</summary>
+    public AutoplayReviveAnswer Revive { get; init; } = AutoplayReviveAnswer.Watch;
 }

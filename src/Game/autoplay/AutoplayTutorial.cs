@@ -8,8 +8,8 @@ namespace MergeDefence.Game;
 /// Follows the guided tutorial as a first-time player does: while a hint shows, it makes the gesture the
 /// hand shows. The drag hint: it carries the soldier the way the hand goes; the speed-up hint: it taps the
 /// ground where the hand pulses; the buy hint: it presses the spawn button; the merge hint: it carries the
-/// first soldier onto the second. While the buy or merge hint is on its way it taps the ground rather than
-/// buy or merge before being shown; otherwise, between hints, it leaves the turn to the other tactics.
+/// first soldier onto the second. While the drag, buy or merge hint is on its way it taps the ground rather
+/// than make that move before being shown; otherwise, between hints, it leaves the turn to the other tactics.
 /// </summary>
 public sealed class AutoplayTutorial : AutoplayTactic
 {
@@ -41,13 +41,18 @@ public sealed class AutoplayTutorial : AutoplayTactic
         };
     }
 
-    // A newcomer does not buy or merge before being shown how: while the buy or merge hint is on its way
-    // (a moment after the kill that pays enough, or after the purchase) it taps the ground, as it was shown
-    // last, instead. It waits only so long, so a hint that does not come holds up nothing.
+    // A newcomer does not drag, buy or merge before being shown how: while such a hint is on its way (a moment
+    // after the free soldier stands, after the kill that pays enough, after the purchase) it taps the ground
+    // instead. It waits only so long, so a hint that does not come holds up nothing.
     private AutoplayDecision AwaitHint(AutoplayPlayer player, TutorialManager tutorial)
     {
-        bool due = tutorial.TutorialIndex == TutorialManager.MergeStep
-            || (tutorial.TutorialIndex == TutorialManager.BuyStep && player.Battlefield.CanBuy());
+        bool due = tutorial.TutorialIndex switch
+        {
+            TutorialManager.DragStep => player.World.FindObjectOfType<SoldierManager>() != null,
+            TutorialManager.BuyStep => player.Battlefield.CanBuy(),
+            TutorialManager.MergeStep => true,
+            _ => false,
+        };
         double now = player.World.Time.RealTimeAsDouble;
         if (!due)
         {

@@ -10,9 +10,12 @@ public static class EnemyLevels
 {
     public const int Count = EnemyModels.MaxLevel;
 
-    // Health climbs steeply with the level, so the later waves call for merged soldiers.
-    private static readonly float[] Healths = { 20f, 35f, 55f, 80f, 110f, 150f, 200f, 260f, 330f, 420f };
-    private static readonly int[] Coins = { 3, 3, 4, 4, 5, 5, 6, 7, 8, 9 };
+    // Health climbs steeply with the level, so the later waves call for merged soldiers; a level-1 enemy takes
+    // three stones, so the lone soldier of a level's opening keeps up while it is carried from lane to lane.
+    private static readonly float[] Healths = { 15f, 35f, 55f, 80f, 110f, 150f, 200f, 260f, 330f, 420f };
+    // A kill pays a good part of a soldier: zone 0's price climbs 50 a purchase, so its first wave buys two
+    // soldiers and each later wave about one.
+    private static readonly int[] Coins = { 30, 45, 65, 85, 110, 135, 165, 195, 230, 270 };
     private static readonly int[] Diamonds = { 2, 2, 2, 3, 3, 3, 4, 4, 5, 6 };
 
     /// <summary>The dead body's outline; the hit flash is white.</summary>

@@ -9,7 +9,7 @@ public static class SoldierLevels
 {
     public const int Count = SoldierModels.MaxLevel;
 
-    // A level-1 enemy (20 health) takes four stones; each spawn level roughly keeps pace with the enemy ladder.
+    // A level-1 enemy (15 health) takes three stones; each spawn level roughly keeps pace with the enemy ladder.
     private static readonly float[] Damages = { 5f, 8f, 12f, 18f, 26f, 36f };
     private static readonly int[] AttackRateCosts = { 10, 15, 22, 32, 45, 60 };
     private static readonly int[] DamageCosts = { 20, 30, 44, 64, 90, 120 };

@@ -43,13 +43,25 @@ public sealed partial class AdsManager
     }
 
     /// <summary>A free attack-rate upgrade: <c>LevelUpgradeDataManager.Instance.UpgradeFireRateFree()</c>.</summary>
-    private void RewardUpgradeAttackSpeed() => NoReceiver(adPlacements.upgrade_attack_speed, "LevelUpgradeDataManager.UpgradeFireRateFree");
+    private void RewardUpgradeAttackSpeed()
+    {
+        if (LevelUpgradeDataManager.Live is { } upgrades) upgrades.UpgradeFireRateFree();
+        else NoReceiver(adPlacements.upgrade_attack_speed, "LevelUpgradeDataManager.UpgradeFireRateFree");
+    }
 
     /// <summary>A free damage upgrade: <c>LevelUpgradeDataManager.Instance.UpgradeDamageFree()</c>.</summary>
-    private void RewardUpgradeDamage() => NoReceiver(adPlacements.upgrade_damage, "LevelUpgradeDataManager.UpgradeDamageFree");
+    private void RewardUpgradeDamage()
+    {
+        if (LevelUpgradeDataManager.Live is { } upgrades) upgrades.UpgradeDamageFree();
+        else NoReceiver(adPlacements.upgrade_damage, "LevelUpgradeDataManager.UpgradeDamageFree");
+    }
 
     /// <summary>A free income upgrade: <c>LevelUpgradeDataManager.Instance.UpgradeIncomeFree()</c>.</summary>
-    private void RewardUpgradeIncome() => NoReceiver(adPlacements.upgrade_income, "LevelUpgradeDataManager.UpgradeIncomeFree");
+    private void RewardUpgradeIncome()
+    {
+        if (LevelUpgradeDataManager.Live is { } upgrades) upgrades.UpgradeIncomeFree();
+        else NoReceiver(adPlacements.upgrade_income, "LevelUpgradeDataManager.UpgradeIncomeFree");
+    }
 
     /// <summary>A reward with nobody to take it pays nothing and says so once.</summary>
     private void NoReceiver(adPlacements placement, string receiver) =>

@@ -53,7 +53,7 @@ public sealed class DesktopSmokeTests
             var result = DesktopProcess.Run(new[] { "--help" }, virtualDisplay: false, workingDirectory: folder);
 
             Assert.True(result.ExitCode == 0, result.ToString());
-            foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--size <WxH>", "--headless", "--frames <N>", "--screenshot <FILE>", "--zone <K>", "--autoplay", "--help", "--version" })
+            foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--size <WxH>", "--headless", "--frames <N>", "--screenshot <FILE>", "--zone <K>", "--autoplay", "--debug", "--help", "--version" })
                 Assert.Contains(option, result.StandardOutput);
             Assert.Contains("0 to 9", result.StandardOutput);
             Assert.Contains("100 to 10000", result.StandardOutput);

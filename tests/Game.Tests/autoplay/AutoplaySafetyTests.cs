@@ -16,7 +16,7 @@ public sealed class AutoplaySafetyTests
         using var field = AutoplayField.Open(money: 0);
         var player = field.Player;
         Assert.NotNull(player);
-        Assert.Equal(new[] { "tutorial step", "merge", "lane move", "purchase", "speed-up tap" }, player.Tactics.Select(t => t.Kind));
+        Assert.Equal(new[] { "advertisement close", "revive answer", "claim", "power pick", "tutorial step", "lane guard", "merge", "lane move", "purchase", "speed-up tap" }, player.Tactics.Select(t => t.Kind));
         Assert.Contains(field.AutoplayLines, l => l.StartsWith($"{AutoplayPlayer.LogPrefix}playing Zone 1 (seed 1)", StringComparison.Ordinal));
     }
 

@@ -12,7 +12,7 @@ public sealed class ZoneFrameAllocationTests
     private const int Frames = 300;
 
     /// <summary>Reads every frame what the window's backend reads, without a window.</summary>
-    private sealed class ReadingBackend : IFrameBackend
+    internal sealed class ReadingBackend : IFrameBackend
     {
         private readonly UiVertexBuffer vertices = new();
         public int Items;

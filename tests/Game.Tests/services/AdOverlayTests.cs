@@ -38,7 +38,7 @@ public sealed class AdOverlayTests
         Assert.False(overlay.IsShowing);
         Assert.Contains("video_ads_watch rewarded upgrade_damage watched", ads.AdEventSummaries());
         ads.Host.Tap(play);
-        ads.Host.Step();
+        ads.Host.StepSeconds(StartPanelManager.LoadDelay + 0.05f);
         Assert.Equal(GameSetup.ZoneBuildIndex(0), ads.World.Scenes.ActiveSceneIndex);
     }
 

@@ -227,9 +227,6 @@ public sealed class AdsManagerTests
         { adPlacements.continue_play, "ReviveManager.GiveRevive" },
         { adPlacements.claim_reward_3x, "GameOverPanelControl.Give3xAmountReward" },
         { adPlacements.claim_all_powerup, "PowerUpgradeUIManager.GiveAllPowerUps" },
-        { adPlacements.upgrade_attack_speed, "LevelUpgradeDataManager.UpgradeFireRateFree" },
-        { adPlacements.upgrade_damage, "LevelUpgradeDataManager.UpgradeDamageFree" },
-        { adPlacements.upgrade_income, "LevelUpgradeDataManager.UpgradeIncomeFree" },
     };
 
     [Theory]

@@ -65,6 +65,8 @@ public sealed class AnalyticsEventTests
     public void EveryEventCarriesItsKeysInOrderWithTheirTypes()
     {
         using var game = OpenHome();
+        // The home screen's free upgrades bring the ad manager along; this test wants none.
+        game.World.Destroy(AdsManager.InstanceIfAlive?.Owner);
         var analytics = OstrelAnalyticsManager.Instance;
         var prefs = game.World.Prefs;
 
