@@ -18,12 +18,15 @@ public static class SimulationSpeed
     /// <summary>A cleared wave with no next one begun for this long: the level waits on something that is not there.</summary>
     public const float StallSeconds = 60f;
 
-    public static int Run(int zone, int seed, float limitMinutes, TextWriter output)
+    public static int Run(int zone, int seed, float limitMinutes, int warmRuns, TextWriter output)
     {
         output.Write("cold: ");
         PlayOnce(zone, seed, limitMinutes, output);
-        output.Write("warm: ");
-        PlayOnce(zone, seed, limitMinutes, output);
+        for (int i = 0; i < warmRuns; i++)
+        {
+            output.Write("warm: ");
+            PlayOnce(zone, seed, limitMinutes, output);
+        }
         return 0;
     }
 
@@ -44,6 +47,7 @@ public static class SimulationSpeed
         long start = Stopwatch.GetTimestamp();
         while (frames < frameLimit)
         {
+            if (frames == 1) ProfilerGate.Enable();
             long before = Stopwatch.GetTimestamp();
             game.Host.Step();
             frameTimes.Add(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
@@ -85,6 +89,7 @@ public static class SimulationSpeed
             }
         }
         double real = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        ProfilerGate.Disable();
         double simulated = world.Time.RealTimeAsDouble;
         double gameTime = world.Time.TimeAsDouble;
         frameTimes.Sort();

@@ -69,6 +69,12 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does but hands back no handle, so its record is reused
+    /// once it ends: with a <see cref="ReusableRoutine"/> body, starting one makes no garbage at all.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
