@@ -17,9 +17,27 @@ public abstract class Component
 {
     private bool enabled = true;
 
+    private LifecycleState state;
+
     internal SceneObject? OwnerOrNull;
-    internal LifecycleState State;
     internal long Order;
+    /// <summary>Its class has its own every-frame call.</summary>
+    internal bool HasFrameCall;
+
+    internal LifecycleState State
+    {
+        get => state;
+        set
+        {
+            var was = state;
+            state = value;
+            // The frame loop walks only the components that run, so it hears of every start and stop.
+            if (HasFrameCall && (was == LifecycleState.Running) != (value == LifecycleState.Running))
+            {
+                OwnerOrNull?.World.Registry.OnRunningChanged(this, value == LifecycleState.Running);
+            }
+        }
+    }
 
     /// <summary>Destroyed, whether or not the end of the frame has removed it yet.</summary>
     internal bool Destroyed => State >= LifecycleState.DestroyedUncreated;

@@ -12,6 +12,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // Goes up each time the world pose stops being current, so whoever keeps something made from it knows.
+    private int poseVersion;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
@@ -23,22 +25,40 @@ public sealed class Transform
     internal List<Transform> ChildList => children;
     public Transform Root => Parent == null ? this : Parent.Root;
 
+    // Setting what is already there leaves the kept world poses of the whole subtree as they are: animators
+    // and tweens write every part every frame, most of them unchanged.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -177,10 +197,16 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>Unchanged while the world pose (and scale) stays as it was when last read.</summary>
+    internal int PoseVersion => poseVersion;
+
+    internal bool IsPoseStale => dirty;
+
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        poseVersion++;
         foreach (var c in children) c.MarkDirty();
     }
 
