@@ -8,6 +8,21 @@ namespace MergeDefence.Bench;
 public static class ProfilerGate
 {
     private static readonly StreamWriter? Control = Open();
+    /// <summary>With MD_PERF_FRAMES ("0,234"), <see cref="AroundFrame"/> records only those frames of each run.</summary>
+    private static readonly HashSet<long>? OnlyFrames = Environment.GetEnvironmentVariable("MD_PERF_FRAMES") is { Length: > 0 } list
+        ? list.Split(',').Select(long.Parse).ToHashSet()
+        : null;
+
+    /// <summary>Whether frames are picked by <see cref="AroundFrame"/> rather than recorded throughout.</summary>
+    public static bool PicksFrames => OnlyFrames != null;
+
+    /// <summary>Records frame <paramref name="index"/> if it is one of those picked.</summary>
+    public static void AroundFrame(long index, bool before)
+    {
+        if (OnlyFrames == null || !OnlyFrames.Contains(index)) return;
+        if (before) Enable();
+        else Disable();
+    }
 
     private static StreamWriter? Open()
     {
