@@ -12,7 +12,8 @@ namespace MergeDefence.Bench;
 [MemoryDiagnoser]
 public class SteadyBattleFrameBenchmark
 {
-    public const int EnemyHealth = 100_000_000;
+    /// <summary>Health added to each enemy's, as a fraction of it: nobody falls, and the bars still read full.</summary>
+    public const float HealthIncrease = 1_000_000f;
 
     private BenchGame? game;
 
@@ -54,8 +55,7 @@ public class SteadyBattleFrameBenchmark
         var enemy = pool.GetEnemy() ?? throw new InvalidOperationException("the enemy pool gave nothing");
         enemy.enemySpawner = waves;
         enemy.isDead = false;
-        enemy.CreateSoldier(level, 0f);
-        enemy.Health = EnemyHealth;
+        enemy.CreateSoldier(level, HealthIncrease);
         enemy.Transform.Position = at;
         enemy.Transform.LookAt(at with { Z = -10f });
     }
