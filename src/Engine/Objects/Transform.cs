@@ -11,7 +11,10 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool dirty = true;
+    // The inverse is made when first asked for after the pose changed: setting a child's world position asks every frame.
+    private bool inverseStale = true;
     // Goes up each time the world pose stops being current, so whoever keeps something made from it knows.
     private int poseVersion;
 
@@ -73,8 +76,7 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocalMatrix);
         }
     }
 
@@ -107,13 +109,24 @@ public sealed class Transform
         get { Refresh(); return worldMatrix; }
     }
 
+    /// <summary>World-to-local matrix in row-vector form: the inverse of <see cref="LocalToWorldMatrix"/>.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -182,8 +195,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
-                localPosition = Vector3.Transform(worldPos, inv);
+                localPosition = Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
                 localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
@@ -225,5 +237,6 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
+        inverseStale = true;
     }
 }
