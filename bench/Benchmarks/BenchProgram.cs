@@ -16,9 +16,13 @@ public static class BenchProgram
         Usage:
           MergeDefence.Bench [--precise] [BenchmarkDotNet options, e.g. --filter '*Quiet*']
               runs the benchmarks, each with its allocation column; a short job unless --precise
-          MergeDefence.Bench --simulate [--zone K] [--seed N] [--minutes M]
+          MergeDefence.Bench --simulate [--zone K] [--seed N] [--minutes M] [--warm W]
               plays zone K (default 0) headless with the autoplay player, seed N (default 1), until the
-              level ends or M minutes of play (default 15), and prints simulated seconds per real second
+              level ends or M minutes of play (default 15), and prints simulated seconds per real second,
+              for a cold process and then W times (default 1) warm
+          MergeDefence.Bench --soak [--draw] [--long]
+              opens the full battle 3 (12) times, steps 900 frames each (with the draw lists a window reads), and
+              prints the frame-time spread: a steady load for a sampling profiler
         """;
 
     public static int Main(string[] args)
@@ -29,6 +33,7 @@ public static class BenchProgram
             return 0;
         }
         if (args.Contains("--simulate")) return Simulate(args);
+        if (args.Contains("--soak")) return BattleSoak.Run(args.Contains("--long") ? 12 : 3, args.Contains("--draw"), Console.Out);
 
         bool precise = args.Contains("--precise");
         var rest = args.Where(a => a != "--precise").ToArray();
@@ -42,7 +47,7 @@ public static class BenchProgram
 
     private static int Simulate(string[] args)
     {
-        int zone = 0, seed = 1;
+        int zone = 0, seed = 1, warm = 1;
         float minutes = 15f;
         for (int i = 0; i < args.Length; i++)
         {
@@ -53,6 +58,7 @@ public static class BenchProgram
             {
                 "--zone" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out zone) && zone < Game.GameSetup.ZoneCount,
                 "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
+                "--warm" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out warm) && warm is >= 1 and <= 1000,
                 "--minutes" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0f && minutes <= 24 * 60,
                 _ => false,
             };
@@ -66,6 +72,6 @@ public static class BenchProgram
             }
             i++;
         }
-        return SimulationSpeed.Run(zone, seed, minutes, Console.Out);
+        return SimulationSpeed.Run(zone, seed, minutes, warm, Console.Out);
     }
 }

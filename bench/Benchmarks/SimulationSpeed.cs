@@ -18,12 +18,15 @@ public static class SimulationSpeed
     /// <summary>A cleared wave with no next one begun for this long: the level waits on something that is not there.</summary>
     public const float StallSeconds = 60f;
 
-    public static int Run(int zone, int seed, float limitMinutes, TextWriter output)
+    public static int Run(int zone, int seed, float limitMinutes, int warmRuns, TextWriter output)
     {
         output.Write("cold: ");
         PlayOnce(zone, seed, limitMinutes, output);
-        output.Write("warm: ");
-        PlayOnce(zone, seed, limitMinutes, output);
+        for (int i = 0; i < warmRuns; i++)
+        {
+            output.Write("warm: ");
+            PlayOnce(zone, seed, limitMinutes, output);
+        }
         return 0;
     }
 
@@ -44,9 +47,12 @@ public static class SimulationSpeed
         long start = Stopwatch.GetTimestamp();
         while (frames < frameLimit)
         {
+            if (frames == 1 && !ProfilerGate.PicksFrames) ProfilerGate.Enable();
+            ProfilerGate.AroundFrame(frames, before: true);
             long before = Stopwatch.GetTimestamp();
             game.Host.Step();
             frameTimes.Add(Stopwatch.GetElapsedTime(before).TotalMilliseconds);
+            ProfilerGate.AroundFrame(frames, before: false);
             frames++;
             // The speed-up taps need enemies: their presence decides whether the player had a battle at all.
             if (!enemiesSeen && (frames & 15) == 0) enemiesSeen = world.FindObjectOfType<AutoplayPlayer>()?.Battlefield.EnemiesOnField() == true;
@@ -85,9 +91,20 @@ public static class SimulationSpeed
             }
         }
         double real = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        ProfilerGate.Disable();
         double simulated = world.Time.RealTimeAsDouble;
         double gameTime = world.Time.TimeAsDouble;
+        // Where the time goes: the frames well above the median (starts, spawns, merges, saves) against the rest.
+        var inOrder = frameTimes.ToArray();
         frameTimes.Sort();
+        double median = Percentile(frameTimes, 0.5);
+        double slowSum = 0, restSum = 0;
+        int slowCount = 0;
+        foreach (double t in inOrder)
+        {
+            if (t > median * 4) { slowSum += t; slowCount++; }
+            else restSum += t;
+        }
         var player = world.FindObjectOfType<AutoplayPlayer>();
 
         var inv = CultureInfo.InvariantCulture;
@@ -95,7 +112,13 @@ public static class SimulationSpeed
             + $"({gameTime.ToString("0.0", inv)} s of game time) in {real.ToString("0.000", inv)} s real: "
             + $"{(simulated / real).ToString("0", inv)} simulated seconds per real second; level {ending}");
         output.WriteLine($"frame time: median {Percentile(frameTimes, 0.5).ToString("0.000", inv)} ms, "
-            + $"99th percentile {Percentile(frameTimes, 0.99).ToString("0.000", inv)} ms, longest {frameTimes[^1].ToString("0.000", inv)} ms");
+            + $"99th percentile {Percentile(frameTimes, 0.99).ToString("0.000", inv)} ms, longest {frameTimes[^1].ToString("0.000", inv)} ms; "
+            + $"{slowCount} frames over 4 × the median took {slowSum.ToString("0.0", inv)} ms, the other {inOrder.Length - slowCount} took {restSum.ToString("0.0", inv)} ms");
+        if (Environment.GetEnvironmentVariable("MD_SLOWEST") is { } list && int.TryParse(list, out int n))
+        {
+            var slowest = Enumerable.Range(0, inOrder.Length).OrderByDescending(i => inOrder[i]).Take(n);
+            output.WriteLine("slowest: " + string.Join(", ", slowest.Select(i => $"#{i} {inOrder[i].ToString("0.00", inv)} ms")));
+        }
         output.WriteLine($"enemies seen on the field: {(enemiesSeen ? "yes" : "no")}; autoplay: {player?.Summary("at the end") ?? "not running"}");
     }
 

@@ -22,43 +22,137 @@ internal static class Program
     {
         if (!ValidateOptions(options, out var dataFolder, out string? optionError)) return BadOptions(optionError!);
         if (!ChooseDisplay(ref options)) return ExitCodes.Failed;
+        return options.Headless ? RunHeadless(options, dataFolder) : RunWindowed(options, dataFolder);
+    }
 
-        var backend = options.Headless ? null : new RaylibBackend();
-        var world = CreateWorld(options, dataFolder, backend, out int failed);
+    private static int RunHeadless(LaunchOptions options, DataFolder dataFolder)
+    {
+        var world = CreateWorld(options, dataFolder, null, null, out int failed);
         if (world == null) return failed;
 
-        using var logFile = AttachLog(world, dataFolder);
+        using var logFile = AttachLog(world.Log, dataFolder, world.Log.Lines.ToArray());
         using var quit = new QuitSignal();
         try
         {
-            world.Log.Info($"starting: data folder {dataFolder.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
-                + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}") + (options.Autoplay ? ", autoplay" : ""));
+            LogStart(world, options);
             GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null, options.Debug);
-            int firstScene = options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
+            int firstScene = FirstScene(options);
             if (!world.Scenes.IsRegistered(firstScene))
             {
                 world.Log.Error($"scene {firstScene} is not in the build");
                 return ExitCodes.Failed;
             }
-            return backend != null
-                ? RunWindowed(world, backend, options, firstScene, quit)
-                : RunHeadless(world, options, firstScene, quit);
-        }
-        catch (InvalidDataException e)
-        {
-            // Bad game data says which file, field and value: the message is the whole story.
-            world.Log.Error(e.Message);
-            return ExitCodes.Failed;
+            // The engine's headless host steps the world; the world stays the program's to quit and dispose.
+            var host = new HeadlessHost(world, HeadlessLoop.RealStep);
+            host.LoadScene(firstScene);
+            var stats = new FrameTimeStats();
+            HeadlessLoop.Run(host, options.Frames, quit, stats);
+            world.Log.Info(stats.Summary("frame time"));
+            return ExitCodes.Done;
         }
         catch (Exception e)
         {
-            world.Log.Error($"the game stopped on an unexpected error: {e}");
-            return ExitCodes.Failed;
+            return Stopped(world, e);
+        }
+        finally
+        {
+            Shutdown(world, null);
+        }
+    }
+
+    /// <summary>What the worker made while the window opened: the world with its first scene loaded, or why not.</summary>
+    private sealed record Prepared(World? World, int ExitCode, Exception? Failure, string? Refusal);
+
+    private static int RunWindowed(LaunchOptions options, DataFolder dataFolder)
+    {
+        // One log from the first line on, written as it comes from either thread.
+        var log = new EngineLog();
+        using var logFile = AttachLog(log, dataFolder, Array.Empty<string>());
+        var backend = new RaylibBackend();
+        // The font is found and its atlas read or built on one worker, and the world made, the game set up
+        // and its first scene built on another, while the window opens: none of it needs the window.
+        var font = UiFontLoading.Start(null, dataFolder.CacheFolder);
+        var setup = Task.Run(() => Prepare(options, dataFolder, backend, log));
+        bool opened = backend.Open(options.Width, options.Height, log, out string? windowError);
+        var prepared = setup.GetAwaiter().GetResult();
+        var world = prepared.World;
+        if (world == null)
+        {
+            backend.Dispose();
+            return prepared.ExitCode;
+        }
+
+        using var quit = new QuitSignal();
+        try
+        {
+            if (prepared.Failure != null) return Stopped(world, prepared.Failure);
+            if (prepared.Refusal != null)
+            {
+                world.Log.Error(prepared.Refusal);
+                return ExitCodes.Failed;
+            }
+            if (!opened)
+            {
+                world.Log.Error(windowError ?? "the window could not be opened");
+                return ExitCodes.Failed;
+            }
+            // Overlays draw over the 3D view, in the order added: register them here.
+            backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys, font));
+
+            var stats = new FrameTimeStats();
+            WindowedLoop.Run(world, backend, options.Frames, options.Screenshot, quit, stats);
+            world.Log.Info(stats.Summary("frame time"));
+            if (backend.Scene is SceneRenderer scene)
+                world.Log.Info($"last frame: {scene.ItemsDrawn} items in {scene.DrawCalls} draw calls");
+            if (options.Screenshot != null && !backend.ScreenshotWritten)
+            {
+                world.Log.Error(backend.ScreenshotError ?? $"the screenshot '{options.Screenshot}' was not written");
+                return ExitCodes.Failed;
+            }
+            return backend.WindowFault != null ? ExitCodes.Failed : ExitCodes.Done;
+        }
+        catch (Exception e)
+        {
+            return Stopped(world, e);
         }
         finally
         {
             Shutdown(world, backend);
         }
+    }
+
+    /// <summary>On the worker: the world, the game registered, the first scene loaded. Touches no window.</summary>
+    private static Prepared Prepare(LaunchOptions options, DataFolder dataFolder, RaylibBackend backend, EngineLog log)
+    {
+        var world = CreateWorld(options, dataFolder, backend, log, out int failed);
+        if (world == null) return new Prepared(null, failed, null, null);
+        try
+        {
+            LogStart(world, options);
+            GameSetup.Register(world, options.Autoplay ? new AutoplaySettings() : null, options.Debug);
+            int firstScene = FirstScene(options);
+            if (!world.Scenes.IsRegistered(firstScene)) return new Prepared(world, ExitCodes.Failed, null, $"scene {firstScene} is not in the build");
+            world.LoadSceneNow(firstScene);
+            return new Prepared(world, ExitCodes.Done, null, null);
+        }
+        catch (Exception e)
+        {
+            return new Prepared(world, ExitCodes.Failed, e, null);
+        }
+    }
+
+    private static int FirstScene(LaunchOptions options) => options.Zone is int zone ? GameSetup.ZoneBuildIndex(zone) : 0;
+
+    private static void LogStart(World world, LaunchOptions options) =>
+        world.Log.Info($"starting: data folder {world.DataFolder?.Root}, seed {(options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}, "
+            + (options.Headless ? "headless" : $"window {options.Width}x{options.Height}") + (options.Autoplay ? ", autoplay" : ""));
+
+    /// <summary>The game could not go on: bad game data says which file, field and value, and the message is the whole story.</summary>
+    private static int Stopped(World world, Exception e)
+    {
+        if (e is InvalidDataException) world.Log.Error(e.Message);
+        else world.Log.Error($"the game stopped on an unexpected error: {e}");
+        return ExitCodes.Failed;
     }
 
     /// <summary>What can be checked before anything starts: the screenshot's folder and the data folder.</summary>
@@ -89,8 +183,8 @@ internal static class Program
         return true;
     }
 
-    /// <summary>The world, drawn by <paramref name="backend"/> when there is one; null when the data folder cannot be used.</summary>
-    private static World? CreateWorld(LaunchOptions options, DataFolder dataFolder, RaylibBackend? backend, out int failed)
+    /// <summary>The world, drawn by <paramref name="backend"/> when there is one and writing to <paramref name="log"/> when given; null when the data folder cannot be used.</summary>
+    private static World? CreateWorld(LaunchOptions options, DataFolder dataFolder, RaylibBackend? backend, EngineLog? log, out int failed)
     {
         failed = ExitCodes.Done;
         try
@@ -102,6 +196,7 @@ internal static class Program
                 Seed = options.Seed,
                 ClockSeed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId),
                 Backend = backend ?? (IFrameBackend)new HeadlessBackend(),
+                Log = log,
                 RethrowComponentExceptions = false,
             });
         }
@@ -114,43 +209,6 @@ internal static class Program
         }
     }
 
-    private static int RunWindowed(World world, RaylibBackend backend, LaunchOptions options, int firstScene, QuitSignal quit)
-    {
-        // The font is found and its atlas read or built on a worker while the window opens.
-        var font = UiFontLoading.Start(null, world.DataFolder?.CacheFolder);
-        if (!backend.Open(options.Width, options.Height, world.Log, out string? windowError))
-        {
-            world.Log.Error(windowError ?? "the window could not be opened");
-            return ExitCodes.Failed;
-        }
-        // Overlays draw over the 3D view, in the order added: register them here.
-        backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys, font));
-        world.LoadSceneNow(firstScene);
-
-        var stats = new FrameTimeStats();
-        WindowedLoop.Run(world, backend, options.Frames, options.Screenshot, quit, stats);
-        world.Log.Info(stats.Summary("frame time"));
-        if (backend.Scene is SceneRenderer scene)
-            world.Log.Info($"last frame: {scene.ItemsDrawn} items in {scene.DrawCalls} draw calls");
-        if (options.Screenshot != null && !backend.ScreenshotWritten)
-        {
-            world.Log.Error(backend.ScreenshotError ?? $"the screenshot '{options.Screenshot}' was not written");
-            return ExitCodes.Failed;
-        }
-        return backend.WindowFault != null ? ExitCodes.Failed : ExitCodes.Done;
-    }
-
-    private static int RunHeadless(World world, LaunchOptions options, int firstScene, QuitSignal quit)
-    {
-        // The engine's headless host steps the world; the world stays the program's to quit and dispose.
-        var host = new HeadlessHost(world, HeadlessLoop.RealStep);
-        host.LoadScene(firstScene);
-        var stats = new FrameTimeStats();
-        HeadlessLoop.Run(host, options.Frames, quit, stats);
-        world.Log.Info(stats.Summary("frame time"));
-        return ExitCodes.Done;
-    }
-
     private static int BadOptions(string error, string? suggestion = null)
     {
         Console.Error.WriteLine($"error: {error}");
@@ -159,14 +217,13 @@ internal static class Program
         return ExitCodes.BadOptions;
     }
 
-    /// <summary>Engine log lines to standard error and to the log file; lines logged while the world was built come first.</summary>
-    private static LogFileSink? AttachLog(World world, DataFolder dataFolder)
+    /// <summary>Engine log lines to standard error and to the log file; <paramref name="early"/>, logged before, come first.</summary>
+    private static LogFileSink? AttachLog(EngineLog log, DataFolder dataFolder, string[] early)
     {
         var file = LogFileSink.TryOpen(dataFolder.LogFile, out string? error);
         if (error != null) Console.Error.WriteLine($"warning: {error}; logging to standard error only");
-        var early = world.Log.Lines.ToArray();
-        world.Log.AddSink(WriteToStandardError);
-        if (file != null) world.Log.AddSink(file.Write);
+        log.AddSink(WriteToStandardError);
+        if (file != null) log.AddSink(file.Write);
         foreach (var line in early)
         {
             WriteToStandardError(line);

@@ -61,7 +61,7 @@ internal sealed class UiTextDrawer
             float reach = MathF.Min(UiFontAtlas.Padding - 1f, texels + 1f / (k * pixelScale) + 1f);
             float x = run.X + offset.X;
             float top = run.Y + offset.Y;
-            var text = run.Text;
+            var text = layout.TextOf(run);
             for (int i = 0; i < text.Length; i++)
             {
                 char ch = text[i];

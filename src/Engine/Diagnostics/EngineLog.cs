@@ -1,6 +1,9 @@
 namespace MergeDefence.Engine;
 
-/// <summary>The engine log: every line is kept in memory (tests read it) and handed to the sinks.</summary>
+/// <summary>
+/// The engine log: every line is kept in memory (tests read it) and handed to the sinks. Lines may come from
+/// two threads at once (a host opens its window while the world is built beside it); each is written whole.
+/// </summary>
 public sealed class EngineLog
 {
     private readonly List<string> lines = new();
@@ -9,7 +12,10 @@ public sealed class EngineLog
 
     public IReadOnlyList<string> Lines => lines;
 
-    public void AddSink(Action<string> sink) => sinks.Add(sink);
+    public void AddSink(Action<string> sink)
+    {
+        lock (lines) sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(message);
 
@@ -28,12 +34,15 @@ public sealed class EngineLog
 
     private void Write(string line)
     {
-        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
-        lines.Add(line);
-        foreach (var sink in sinks)
+        lock (lines)
         {
-            try { sink(line); }
-            catch (IOException) { /* a full disk must not take the game down with it */ }
+            if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
+            lines.Add(line);
+            foreach (var sink in sinks)
+            {
+                try { sink(line); }
+                catch (IOException) { /* a full disk must not take the game down with it */ }
+            }
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class World : IDisposable
         RethrowsComponentExceptions = options.RethrowComponentExceptions;
         Backend = options.Backend;
         DataFolder = options.DataFolder;
-        Log = new EngineLog();
+        Log = options.Log ?? new EngineLog();
         Time = new GameClock();
         Random = new SharedRandom(options.Seed ?? options.ClockSeed);
         Generators = new RandomGenerators(options.GeneratorSeeds, options.Seed, options.ClockSeed);

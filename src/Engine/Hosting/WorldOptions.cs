@@ -22,6 +22,9 @@ public sealed class WorldOptions
 
     public IFrameBackend Backend { get; init; } = new HeadlessBackend();
 
+    /// <summary>The log to write to, when the host has one going before the world exists; else the world makes its own.</summary>
+    public EngineLog? Log { get; init; }
+
     /// <summary>Tests want a failing component to fail the test; the shipped game logs and carries on.</summary>
     public bool RethrowComponentExceptions { get; init; }
 }

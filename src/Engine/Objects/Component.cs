@@ -17,9 +17,27 @@ public abstract class Component
 {
     private bool enabled = true;
 
+    private LifecycleState state;
+
     internal SceneObject? OwnerOrNull;
-    internal LifecycleState State;
     internal long Order;
+    /// <summary>Its class has its own every-frame call.</summary>
+    internal bool HasFrameCall;
+
+    internal LifecycleState State
+    {
+        get => state;
+        set
+        {
+            var was = state;
+            state = value;
+            // The frame loop walks only the components that run, so it hears of every start and stop.
+            if (HasFrameCall && (was == LifecycleState.Running) != (value == LifecycleState.Running))
+            {
+                OwnerOrNull?.World.Registry.OnRunningChanged(this, value == LifecycleState.Running);
+            }
+        }
+    }
 
     /// <summary>Destroyed, whether or not the end of the frame has removed it yet.</summary>
     internal bool Destroyed => State >= LifecycleState.DestroyedUncreated;
@@ -69,6 +87,12 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does but hands back no handle, so its record is reused
+    /// once it ends: with a <see cref="ReusableRoutine"/> body, starting one makes no garbage at all.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -15,6 +15,11 @@ public static class EulerAngles
 
     public static Quaternion ToQuaternion(float x, float y, float z)
     {
+        // A turn about one axis only (most animated parts swing so) is that axis's turn alone: multiplying by
+        // the others' identity would give the very same numbers.
+        if (y == 0f && z == 0f) return x == 0f ? Quaternion.Identity : Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad));
+        if (x == 0f && z == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad));
+        if (x == 0f && y == 0f) return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad));
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);

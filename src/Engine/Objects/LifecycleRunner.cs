@@ -190,13 +190,29 @@ internal sealed class LifecycleRunner
         startQueue.Clear();
     }
 
+    /// <summary>
+    /// Every running component's frame call, in creation order. One that starts running during the walk (shown
+    /// again by an earlier one's call) is called this frame if its turn is still to come, one that stops is
+    /// not; components made during the walk wait for their start.
+    /// </summary>
     public void RunFrameCalls()
     {
-        var frameComponents = registry.FrameComponents;
-        int count = frameComponents.Count;
-        for (int i = 0; i < count; i++)
+        var running = registry.RunningFrameComponents;
+        long last = long.MinValue;
+        long newest = registry.NewestComponentOrder;
+        int version = registry.RunningFrameVersion;
+        for (int i = 0; ; i++)
         {
-            var c = frameComponents[i];
+            // A call that started or stopped others moved the list: find the place after the last one called.
+            if (registry.RunningFrameVersion != version)
+            {
+                version = registry.RunningFrameVersion;
+                i = registry.RunningIndexAfter(last);
+            }
+            if (i >= running.Count) break;
+            var c = running[i];
+            if (c.Order > newest) break;
+            last = c.Order;
             if (c.State != LifecycleState.Running || !c.IsActiveAndEnabled) continue;
             try
             {

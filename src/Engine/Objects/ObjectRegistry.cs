@@ -5,7 +5,8 @@ namespace MergeDefence.Engine;
 
 /// <summary>
 /// The objects and components of one world in creation order, an index of components by exact type, the
-/// components with an every-frame call, and the finds. Removed entries leave at <see cref="Compact"/>.
+/// running components with an every-frame call (kept in creation order as they start and stop, so a frame
+/// walks only those, not every pooled one), and the finds. Removed entries leave at <see cref="Compact"/>.
 /// </summary>
 internal sealed class ObjectRegistry
 {
@@ -13,7 +14,7 @@ internal sealed class ObjectRegistry
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> frameComponents = new();
+    private readonly List<Component> runningFrameComponents = new();
     private readonly Dictionary<Type, List<Component>> byType = new();
     private long nextObjectId;
     private long nextComponentOrder;
@@ -21,10 +22,39 @@ internal sealed class ObjectRegistry
 
     public List<SceneObject> Objects => objects;
     public List<Component> Components => components;
-    /// <summary>Components whose class has its own every-frame call, in creation order.</summary>
-    public List<Component> FrameComponents => frameComponents;
+    /// <summary>Running components whose class has its own every-frame call, in creation order.</summary>
+    public List<Component> RunningFrameComponents => runningFrameComponents;
+
+    /// <summary>Goes up whenever <see cref="RunningFrameComponents"/> changes.</summary>
+    public int RunningFrameVersion { get; private set; }
+
+    /// <summary>The first place in <see cref="RunningFrameComponents"/> whose component came after <paramref name="order"/>.</summary>
+    public int RunningIndexAfter(long order)
+    {
+        int lo = 0, hi = runningFrameComponents.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (runningFrameComponents[mid].Order <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    public void OnRunningChanged(Component c, bool running)
+    {
+        int i = RunningIndexAfter(c.Order - 1);
+        bool listed = i < runningFrameComponents.Count && runningFrameComponents[i] == c;
+        if (running == listed) return;
+        if (running) runningFrameComponents.Insert(i, c);
+        else runningFrameComponents.RemoveAt(i);
+        RunningFrameVersion++;
+    }
 
     public long NextObjectId() => ++nextObjectId;
+
+    /// <summary>The creation order of the last component added.</summary>
+    public long NewestComponentOrder => nextComponentOrder;
 
     public void Add(SceneObject obj) => objects.Add(obj);
 
@@ -35,12 +65,9 @@ internal sealed class ObjectRegistry
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var list)) byType[type] = list = new List<Component>();
         list.Add(c);
-        if (FrameOverrides.GetOrAdd(type, static t =>
-                t.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)!
-                    .DeclaringType != typeof(Component)))
-        {
-            frameComponents.Add(c);
-        }
+        c.HasFrameCall = FrameOverrides.GetOrAdd(type, static t =>
+            t.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)!
+                .DeclaringType != typeof(Component));
     }
 
     /// <summary>Something was retired: the next <see cref="Compact"/> has work to do.</summary>
@@ -52,7 +79,6 @@ internal sealed class ObjectRegistry
         needsCompact = false;
         objects.RemoveAll(static o => o.Destroyed);
         components.RemoveAll(static c => c.State == LifecycleState.Retired);
-        frameComponents.RemoveAll(static c => c.State == LifecycleState.Retired);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.State == LifecycleState.Retired);
     }
 

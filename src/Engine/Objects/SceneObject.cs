@@ -5,6 +5,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // Kept as the flags change (here and on the parents), because every frame call asks it of every component.
+    private bool activeInHierarchy = true;
     private int layer;
 
     internal SceneObject(World world, string name, Scene scene)
@@ -22,6 +24,8 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     internal long Id { get; }
     internal bool Destroyed { get; set; }
+    /// <summary>Components here that hear contacts; physics leaves pairs nobody could hear untracked.</summary>
+    internal int ContactListeners { get; private set; }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer
@@ -32,17 +36,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.Owner.activeSelf) return false;
-            }
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
     internal List<Component> ComponentList => components;
@@ -55,11 +49,25 @@ public sealed class SceneObject
         if (activeSelf == value || Destroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         World.Lifecycle.OnActiveChanged(this, was);
+    }
+
+    /// <summary>Brings the kept flag of this object and its descendants up to date after a change above them.</summary>
+    private void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && (parent == null || parent.Owner.activeInHierarchy);
+        // Unchanged here means unchanged below: each flag depends only on its own and its parent's.
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveInHierarchy();
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
+        RefreshActiveInHierarchy();
         var parentScene = Transform.Parent?.Owner.Scene;
         if (parentScene != null && parentScene != Scene) SetSceneRecursive(Transform, parentScene);
         World.Lifecycle.OnActiveChanged(this, wasActiveInHierarchy);
@@ -90,10 +98,14 @@ public sealed class SceneObject
         if (Destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         c.OwnerOrNull = this;
         components.Add(c);
+        if (c is IContactListener) ContactListeners++;
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        if (components.Remove(c) && c is IContactListener) ContactListeners--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -11,7 +11,12 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool dirty = true;
+    // The inverse is made when first asked for after the pose changed: setting a child's world position asks every frame.
+    private bool inverseStale = true;
+    // Goes up each time the world pose stops being current, so whoever keeps something made from it knows.
+    private int poseVersion;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
@@ -23,22 +28,40 @@ public sealed class Transform
     internal List<Transform> ChildList => children;
     public Transform Root => Parent == null ? this : Parent.Root;
 
+    // Setting what is already there leaves the kept world poses of the whole subtree as they are: animators
+    // and tweens write every part every frame, most of them unchanged.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -53,8 +76,7 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocalMatrix);
         }
     }
 
@@ -87,13 +109,24 @@ public sealed class Transform
         get { Refresh(); return worldMatrix; }
     }
 
+    /// <summary>World-to-local matrix in row-vector form: the inverse of <see cref="LocalToWorldMatrix"/>.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -162,8 +195,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
-                localPosition = Vector3.Transform(worldPos, inv);
+                localPosition = Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
                 localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
@@ -177,10 +209,16 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>Unchanged while the world pose (and scale) stays as it was when last read.</summary>
+    internal int PoseVersion => poseVersion;
+
+    internal bool IsPoseStale => dirty;
+
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        poseVersion++;
         foreach (var c in children) c.MarkDirty();
     }
 
@@ -199,5 +237,6 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
+        inverseStale = true;
     }
 }

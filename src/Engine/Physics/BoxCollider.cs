@@ -10,7 +10,11 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set => size = PhysicsChecks.NonNegative(value, "BoxCollider.Size");
+        set
+        {
+            size = PhysicsChecks.NonNegative(value, "BoxCollider.Size");
+            SettingsChanged();
+        }
     }
 
     internal override ColliderShape ComputeShape()

@@ -15,13 +15,21 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set => radius = PhysicsChecks.NonNegative(value, "CapsuleCollider.Radius");
+        set
+        {
+            radius = PhysicsChecks.NonNegative(value, "CapsuleCollider.Radius");
+            SettingsChanged();
+        }
     }
 
     public float Height
     {
         get => height;
-        set => height = PhysicsChecks.NonNegative(value, "CapsuleCollider.Height");
+        set
+        {
+            height = PhysicsChecks.NonNegative(value, "CapsuleCollider.Height");
+            SettingsChanged();
+        }
     }
 
     public int Direction
@@ -32,6 +40,7 @@ public sealed class CapsuleCollider : Collider
             if (value is < 0 or > 2)
                 throw new ArgumentOutOfRangeException(nameof(Direction), value, "a capsule's direction is its local axis: 0 (x), 1 (y) or 2 (z)");
             direction = value;
+            SettingsChanged();
         }
     }
 

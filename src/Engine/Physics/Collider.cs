@@ -11,6 +11,11 @@ namespace MergeDefence.Engine;
 public abstract class Collider : Component
 {
     private Vector3 center;
+    // The shape as last made, kept until the object moves or a setting changes: every query and step reads it.
+    private ColliderShape shape;
+    private int shapePose = -1;
+    private int settings;
+    private int shapeSettings = -1;
 
     internal int PhysicsId;
     internal int RegistryIndex = -1;
@@ -19,7 +24,11 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set => center = PhysicsChecks.Finite(value, GetType().Name + ".Center");
+        set
+        {
+            center = PhysicsChecks.Finite(value, GetType().Name + ".Center");
+            SettingsChanged();
+        }
     }
 
     /// <summary>A trigger reports contacts but neither blocks nor is blocked.</summary>
@@ -45,21 +54,41 @@ public abstract class Collider : Component
     }
 
     /// <summary>The world-space box around the shape as it stands now.</summary>
-    public Bounds Bounds => ComputeShape().Bounds;
+    public Bounds Bounds => Shape.Bounds;
 
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point) => ShapeCasts.ClosestPoint(ComputeShape(), point);
+    public Vector3 ClosestPoint(Vector3 point) => ShapeCasts.ClosestPoint(Shape, point);
 
     /// <summary>This collider alone against a ray; a ray starting inside does not hit it.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         if (!PhysicsChecks.TryDirection(ray.Direction, out var dir) || !(maxDistance >= 0f)) return false;
-        var shape = ComputeShape();
+        var shape = Shape;
         if (ShapeCasts.Ray(shape, ray.Origin, dir, out float t, out var normal) != CastResult.Hit || t > maxDistance) return false;
         hit = new RaycastHit(this, ray.Origin + dir * t, normal, t);
         return true;
     }
+
+    /// <summary>The shape in world space as the object stands now.</summary>
+    internal ColliderShape Shape
+    {
+        get
+        {
+            var t = Transform;
+            if (t.IsPoseStale || t.PoseVersion != shapePose || settings != shapeSettings)
+            {
+                shape = ComputeShape();
+                // Making the shape read the pose, so it is current now.
+                shapePose = t.PoseVersion;
+                shapeSettings = settings;
+            }
+            return shape;
+        }
+    }
+
+    /// <summary>A size, radius or other setting of the shape changed.</summary>
+    protected void SettingsChanged() => settings++;
 
     internal abstract ColliderShape ComputeShape();
 

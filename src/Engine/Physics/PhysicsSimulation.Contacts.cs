@@ -11,7 +11,11 @@ internal sealed partial class PhysicsSimulation
     private PairHit[] hits = new PairHit[64];
     private int hitCount;
 
-    /// <summary>Sweep and prune along x, then the exact test for each pair that can touch.</summary>
+    /// <summary>
+    /// Sweep and prune along x, then the exact test for each pair that can touch. A pair with no moving body
+    /// (kinematic against kinematic or static, such as the plates of a walking model) changes nothing and is
+    /// tested only when something on either side listens for contacts.
+    /// </summary>
     private void FindPairs()
     {
         int n = colliderCount;
@@ -31,6 +35,7 @@ internal sealed partial class PhysicsSimulation
                 int j = sortOrder[jj];
                 int oi = owner[i], oj = owner[j];
                 if (oi == oj) continue; // two static colliders, or two parts of one body
+                if (!heard[i] && !heard[j] && !Dynamic(oi) && !Dynamic(oj)) continue;
                 if (!physics.LayersCollide(stepColliders[i].Owner.Layer, stepColliders[j].Owner.Layer)) continue;
                 ref var si = ref shapes[i];
                 ref var sj = ref shapes[j];
@@ -51,6 +56,8 @@ internal sealed partial class PhysicsSimulation
             }
         }
     }
+
+    private bool Dynamic(int body) => body >= 0 && !stepBodies[body].IsKinematic;
 
     private Vector3 PointVelocity(int body, Vector3 point)
     {

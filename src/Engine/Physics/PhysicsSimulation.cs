@@ -25,6 +25,8 @@ internal sealed partial class PhysicsSimulation
     private Collider[] stepColliders = new Collider[64];
     private ColliderShape[] shapes = new ColliderShape[64];
     private int[] owner = new int[64];
+    // Whether anything hears this collider's contacts: a listener on its object or on its body's.
+    private bool[] heard = new bool[64];
     private int[] nextOfBody = new int[64];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
@@ -84,6 +86,7 @@ internal sealed partial class PhysicsSimulation
             stepColliders = new Collider[size];
             shapes = new ColliderShape[size];
             owner = new int[size];
+            heard = new bool[size];
             nextOfBody = new int[size];
             sortKeys = new float[size];
             sortOrder = new int[size];
@@ -95,9 +98,10 @@ internal sealed partial class PhysicsSimulation
             if (!c.IsAlive() || !c.IsActiveAndEnabled) continue;
             int k = colliderCount++;
             stepColliders[k] = c;
-            shapes[k] = c.ComputeShape();
+            shapes[k] = c.Shape;
             var rb = c.AttachedRigidbody;
             owner[k] = rb != null && rb.SimIndex >= 0 && rb.SimIndex < bodyCount && stepBodies[rb.SimIndex] == rb ? rb.SimIndex : -1;
+            heard[k] = c.Owner.ContactListeners > 0 || (rb != null && rb.OwnerOrNull != null && rb.Owner.ContactListeners > 0);
         }
         // Each body's colliders as a list in registration order (built backwards).
         for (int k = colliderCount - 1; k >= 0; k--)
@@ -128,15 +132,16 @@ internal sealed partial class PhysicsSimulation
                 b.WakeUp();
             }
             b.SpeedAtStepStart = b.Velocity.Length();
-            UpdateMass(b, pos);
+            UpdateMass(b, pos, b.IsKinematic);
         }
     }
 
     private static bool Moved(Rigidbody b, Vector3 pos, Quaternion rot) =>
         Vector3.DistanceSquared(pos, b.LastPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, b.LastRotation)) < 1f - 1e-7f;
 
-    /// <summary>The centre of mass is the middle of the solid colliders; the inertia comes from the first.</summary>
-    private void UpdateMass(Rigidbody b, Vector3 pos)
+    /// <summary>The centre of mass is the middle of the solid colliders; the inertia comes from the first
+    /// (not for a kinematic body, which nothing turns).</summary>
+    private void UpdateMass(Rigidbody b, Vector3 pos, bool kinematic)
     {
         var sum = Vector3.Zero;
         int solid = 0;
@@ -148,6 +153,7 @@ internal sealed partial class PhysicsSimulation
             if (solid++ == 0) first = k;
         }
         b.Com = solid > 0 ? sum / solid : pos;
+        if (kinematic) return;
         if (b.FreezeRotation) b.Inertia = BodyInertia.None;
         else b.Inertia = first >= 0 ? BodyInertia.From(shapes[first], b.Mass) : BodyInertia.PointLike(b.Mass);
     }
@@ -212,7 +218,7 @@ internal sealed partial class PhysicsSimulation
                 t.Position += v * dt;
             }
             b.Com = com;
-            for (int k = b.FirstCollider; k >= 0; k = nextOfBody[k]) shapes[k] = stepColliders[k].ComputeShape();
+            for (int k = b.FirstCollider; k >= 0; k = nextOfBody[k]) shapes[k] = stepColliders[k].Shape;
         }
     }
 

@@ -145,7 +145,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = colliders[i];
             if (!Queryable(c, layerMask)) continue;
-            var shape = c.ComputeShape();
+            var shape = c.Shape;
             if (!RayShapes.MayHitBounds(origin, d, shape.Min, shape.Max, best)) continue;
             if (ShapeCasts.Ray(shape, origin, d, out float t, out var normal) != CastResult.Hit || t > best) continue;
             if (found && t == best) continue;
@@ -177,7 +177,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = colliders[i];
             if (!Queryable(c, layerMask)) continue;
-            var shape = c.ComputeShape();
+            var shape = c.Shape;
             if (!RayShapes.MayHitBounds(mid, d, shape.Min - reach, shape.Max + reach, best)) continue;
             if (ShapeCasts.Capsule(shape, point1, point2, radius, d, out float t) != CastResult.Hit || t > best) continue;
             if (found && t == best) continue;
@@ -253,7 +253,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var c = colliders[index];
         if (!Queryable(c, layerMask)) return false;
-        var shape = c.ComputeShape();
+        var shape = c.Shape;
         if (center.X + radius < shape.Min.X || center.X - radius > shape.Max.X ||
             center.Y + radius < shape.Min.Y || center.Y - radius > shape.Max.Y ||
             center.Z + radius < shape.Min.Z || center.Z - radius > shape.Max.Z) return false;

@@ -8,7 +8,11 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set => radius = PhysicsChecks.NonNegative(value, "SphereCollider.Radius");
+        set
+        {
+            radius = PhysicsChecks.NonNegative(value, "SphereCollider.Radius");
+            SettingsChanged();
+        }
     }
 
     internal override ColliderShape ComputeShape()

@@ -11,19 +11,22 @@ public enum RoutineStatus { Running, Complete, Cancelled, Error }
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator Body;
-    internal readonly Component Host;
+    internal IEnumerator Body;
+    internal Component Host;
     internal int ResumeFrame;
     internal double ResumeAt;
     internal bool WaitsReal;
     internal bool WaitsEndOfFrame;
     internal Func<bool>? WaitsUntil;
     internal Routine? WaitsFor;
+    /// <summary>Started without a handle: nobody can hold it, so the scheduler reuses it once it has ended.</summary>
+    internal readonly bool Pooled;
 
-    internal Routine(Component host, IEnumerator body)
+    internal Routine(Component host, IEnumerator body, bool pooled = false)
     {
         Host = host;
         Body = body;
+        Pooled = pooled;
     }
 
     public RoutineStatus Status { get; internal set; } = RoutineStatus.Running;

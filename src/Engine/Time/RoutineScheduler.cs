@@ -11,19 +11,38 @@ internal sealed class RoutineScheduler
     private readonly World world;
     private readonly List<Routine> routines = new();
     private readonly List<DelayedInvocation> invocations = new();
+    private readonly Stack<Routine> idleRecords = new();
     private bool inEndOfFramePhase;
 
     public RoutineScheduler(World world) { this.world = world; }
 
     public int RunningCount => routines.Count;
 
-    public Routine Start(Component host, IEnumerator body)
+    public Routine Start(Component host, IEnumerator body) => Start(host, body, pooled: false);
+
+    /// <summary>Starts a routine nobody gets a handle to: its record is reused once it has ended.</summary>
+    public void Run(Component host, IEnumerator body) => Start(host, body, pooled: true);
+
+    private Routine Start(Component host, IEnumerator body, bool pooled)
     {
-        var routine = new Routine(host, body);
+        Routine routine;
+        if (pooled && idleRecords.Count > 0)
+        {
+            routine = idleRecords.Pop();
+            routine.Host = host;
+            routine.Body = body;
+            routine.Status = RoutineStatus.Running;
+            routine.ClearWait();
+        }
+        else
+        {
+            routine = new Routine(host, body, pooled);
+        }
         if (!host.IsActiveAndEnabled)
         {
             // Like a routine on a sleeping object: it never runs.
             routine.Status = RoutineStatus.Cancelled;
+            Retire(routine);
             return routine;
         }
         routines.Add(routine);
@@ -58,7 +77,7 @@ internal sealed class RoutineScheduler
             if (IsDue(r)) Advance(r);
         }
         RunInvocations();
-        routines.RemoveAll(static r => r.Status != RoutineStatus.Running);
+        RemoveEnded();
     }
 
     public void ResumeEndOfFrame()
@@ -80,7 +99,41 @@ internal sealed class RoutineScheduler
         {
             inEndOfFramePhase = false;
         }
-        routines.RemoveAll(static r => r.Status != RoutineStatus.Running);
+        RemoveEnded();
+    }
+
+    /// <summary>Drops the routines that have ended, keeping the order of the rest; a body ended from here may start again at once.</summary>
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        // Counted live: a reusable body's end may start a routine, which is kept like the rest.
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Status == RoutineStatus.Running) routines[kept++] = r;
+            else Retire(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    private void Retire(Routine r)
+    {
+        var body = r.Body;
+        if (r.Pooled)
+        {
+            r.ClearWait();
+            idleRecords.Push(r);
+        }
+        if (body is not ReusableRoutine reusable) return;
+        try
+        {
+            reusable.NotifyEnded();
+        }
+        catch (Exception e)
+        {
+            if (world.RethrowsComponentExceptions) throw;
+            world.Log.Error($"routine on '{r.Host.OwnerOrNull?.Name}' failed as it ended: {e}");
+        }
     }
 
     private bool IsDue(Routine r)
@@ -190,7 +243,7 @@ internal sealed class RoutineScheduler
     public void Clear()
     {
         foreach (var r in routines) r.Status = RoutineStatus.Cancelled;
-        routines.Clear();
+        RemoveEnded();
         invocations.Clear();
     }
 }

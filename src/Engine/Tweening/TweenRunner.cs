@@ -9,6 +9,7 @@ public sealed partial class TweenRunner : EngineSystem
 {
     private readonly List<TweenNode> running = new();
     private readonly Stack<ValueTween> tweenPool = new();
+    private readonly Stack<MotionBuffers> motionPool = new();
     private readonly Stack<TweenSequence> sequencePool = new();
     private float timeScale = 1f;
 
@@ -92,6 +93,14 @@ public sealed partial class TweenRunner : EngineSystem
         t.SetTarget(target);
         running.Add(t);
         return t;
+    }
+
+    internal MotionBuffers RentMotion() => motionPool.Count > 0 ? motionPool.Pop() : new MotionBuffers();
+
+    internal void ReturnMotion(MotionBuffers buffers)
+    {
+        buffers.Clear();
+        motionPool.Push(buffers);
     }
 
     internal TweenSequence RentSequence()

@@ -4,9 +4,7 @@ namespace MergeDefence.Engine;
 
 internal sealed partial class ValueTween
 {
-    private readonly List<Vector3> pathPoints = new();
-    private readonly List<float> pathLengths = new();
-    private readonly List<Vector3> waypoints = new();
+    private MotionBuffers? motion;
     internal int PathResolution = 10;
     /// <summary>0 for no turning; else how far ahead along the path (0 to 1) the object looks.</summary>
     internal float LookAhead;
@@ -18,10 +16,13 @@ internal sealed partial class ValueTween
     internal bool FadeOut;
     internal float Elasticity;
 
-    internal float PathLength => pathLengths.Count == 0 ? 0f : pathLengths[^1];
+    internal float PathLength => motion == null || motion.Lengths.Count == 0 ? 0f : motion.Lengths[^1];
+
+    private MotionBuffers Motion => motion ??= Runner.RentMotion();
 
     internal void SetPath(ReadOnlySpan<Vector3> points, int resolution, float lookAhead)
     {
+        var pathPoints = Motion.Points;
         pathPoints.Clear();
         foreach (var p in points) pathPoints.Add(p);
         PathResolution = resolution;
@@ -31,14 +32,16 @@ internal sealed partial class ValueTween
     private void CapturePath()
     {
         var t = (Transform)Target!;
-        pathPoints.Insert(0, Property == TweenProperty.Path ? t.Position : t.LocalPosition);
-        CatmullRom.Measure(pathPoints, PathResolution, pathLengths);
+        var m = Motion;
+        m.Points.Insert(0, Property == TweenProperty.Path ? t.Position : t.LocalPosition);
+        CatmullRom.Measure(m.Points, PathResolution, m.Lengths);
     }
 
-    private Vector3 PathAt(float progress) => CatmullRom.At(pathPoints, PathResolution, pathLengths, progress);
+    private Vector3 PathAt(float progress) => CatmullRom.At(Motion.Points, PathResolution, Motion.Lengths, progress);
 
     private void ApplyPath(float e, int increments, bool backward)
     {
+        var pathPoints = Motion.Points;
         var offset = increments > 0 ? (pathPoints[^1] - pathPoints[0]) * increments : Vector3.Zero;
         var position = PathAt(e) + offset;
         if (Snapping) position = new Vector3(MathF.Round(position.X), MathF.Round(position.Y), MathF.Round(position.Z));
@@ -77,6 +80,7 @@ internal sealed partial class ValueTween
     // shrinking toward the end when it fades out; the last point is home.
     private void BuildShake()
     {
+        var waypoints = Motion.Waypoints;
         waypoints.Clear();
         var random = World.Random;
         int swings = Math.Max(1, (int)MathF.Round(Vibrato * Duration));
@@ -111,7 +115,8 @@ internal sealed partial class ValueTween
 
     private void ApplyShake(float e)
     {
-        if (e <= 0f || e >= 1f || waypoints.Count < 2)
+        var waypoints = motion?.Waypoints;
+        if (e <= 0f || e >= 1f || waypoints == null || waypoints.Count < 2)
         {
             WriteMotion(Vector3.Zero, home: true);
             return;
@@ -152,9 +157,11 @@ internal sealed partial class ValueTween
 
     private void ResetMotion()
     {
-        pathPoints.Clear();
-        pathLengths.Clear();
-        waypoints.Clear();
+        if (motion != null)
+        {
+            Runner.ReturnMotion(motion);
+            motion = null;
+        }
         PathResolution = 10;
         LookAhead = 0f;
         Channel = MotionChannel.Position;

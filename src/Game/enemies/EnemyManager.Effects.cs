@@ -14,12 +14,21 @@ public sealed partial class EnemyManager
     public const float ElectricShakeSeconds = 0.75f;
     public const float ElectricShakeStrength = 0.1f;
     public const float ElectricStep = 0.25f;
+    /// <summary>Waits of the electric shake's flicker.</summary>
+    public const int ElectricFlickers = 4;
+    /// <summary>Room for any float in its shortest round-trip text.</summary>
+    public const int NumberChars = 32;
 
     // A wait holds only its length, so one of each serves every run of every enemy.
-    private static readonly Wait FireWait = Wait.Seconds(FireSeconds);
-    private static readonly Wait IceWait = Wait.Seconds(IceSeconds);
-    private static readonly Wait ElectricWait = Wait.Seconds(ElectricStep);
-    private static readonly Wait NoWait = Wait.Seconds(0f);
+    internal static readonly Wait FireWait = Wait.Seconds(FireSeconds);
+    internal static readonly Wait IceWait = Wait.Seconds(IceSeconds);
+    internal static readonly Wait ElectricWait = Wait.Seconds(ElectricStep);
+    internal static readonly Wait NoWait = Wait.Seconds(0f);
+
+    // Finished effect runs and hit numbers, ready for the next hit.
+    private readonly Stack<PowerBonusRun> idleRuns = new();
+    private readonly Stack<HitNumberPop> idlePops = new();
+    private Action<HitNumberPop>? releasePop;
 
     /// <summary>The hit number starts this high above the enemy and rises by as much again.</summary>
     public static readonly Vector3 PopStart = new(0f, 2f, 0f);
@@ -37,49 +46,9 @@ public sealed partial class EnemyManager
     /// <summary>
     /// Started by every hit: plays the effect of the highest mark the enemy carries (fire, then ice, then
     /// electric), or the plain hit reaction. Waits run on game time; each run undoes only its own slow-down.
+    /// Every call is a run of its own, taken from the enemy's finished ones.
     /// </summary>
-    public IEnumerator PowerBonusEffect()
-    {
-        if (Fire)
-        {
-            SetTrigger(DamageTrigger);
-            Play(fireParticle);
-            yield return FireWait;
-            Stop(fireParticle);
-        }
-        else if (Ice)
-        {
-            Play(iceParticle);
-            SetAnimatorSpeed(SlowAnimatorSpeed);
-            SetWalkTimeScale(EnemyMovement.SlowTimeScale);
-            yield return IceWait;
-            SetWalkTimeScale(1f);
-            Stop(iceParticle);
-            SetAnimatorSpeed(1f);
-        }
-        else if (Electric)
-        {
-            if (currentModel != null && currentModel.IsAlive())
-            {
-                currentModel.Transform.ShakePosition(ElectricShakeSeconds, ElectricShakeStrength, 10, 90f, snapping: false, fadeOut: true);
-            }
-            SetWalkTimeScale(EnemyMovement.SlowTimeScale);
-            Play(electricParticle);
-            for (int i = 0; i < 4; i++)
-            {
-                SetFloat(DamageMultiplierFloat, i % 2 == 0 ? 1f : -1f);
-                yield return ElectricWait;
-            }
-            SetFloat(DamageMultiplierFloat, 1f);
-            SetWalkTimeScale(1f);
-            Stop(electricParticle);
-        }
-        else
-        {
-            SetTrigger(DamageTrigger);
-            yield return NoWait;
-        }
-    }
+    public IEnumerator PowerBonusEffect() => (idleRuns.Count > 0 ? idleRuns.Pop() : new PowerBonusRun(this, idleRuns)).Begin();
 
     /// <summary>Floats "-value" up from above the enemy, growing in and shrinking away, then hands the label back.</summary>
     public void CreateDamagePop(float value)
@@ -88,50 +57,42 @@ public sealed partial class EnemyManager
         if (!IsLive(pool)) return;
         var label = pool!.GetBullet();
         if (label == null) return;
-        var t = label.Transform;
-        t.LocalScale = Vector3.Zero;
-        label.Text = "-" + value.ToString(CultureInfo.InvariantCulture);
-
-        var start = Transform.Position + PopStart;
-        t.Position = start;
-        t.TweenPosition(start + PopRise, PopRiseSeconds);
-        t.TweenScale(1f, PopGrowSeconds).SetEase(Ease.Linear);
-
-        var p = Transform.Position;
-        label.FontSize = (p.X < 0f && p.Z < 0f ? PopSmallSize : PopLargeSize) * PopPixelsPerSize;
-
-        t.TweenScale(0f, PopShrinkSeconds).SetEase(Ease.Linear).SetDelay(PopShrinkDelay)
-            .OnComplete(() => pool.ReturnBullet(label));
+        var pop = idlePops.Count > 0 ? idlePops.Pop() : new HitNumberPop(releasePop ??= idlePops.Push);
+        pop.Show(pool, label, value, Transform.Position);
     }
 
-    private void SetTrigger(string name)
+    /// <summary>Writes <paramref name="value"/> as its default text (the shortest that reads back the same) and returns how many characters it took.</summary>
+    internal static int FormatNumber(float value, Span<char> into) =>
+        value.TryFormat(into, out int written, default, CultureInfo.InvariantCulture) ? written : 0;
+
+    internal void SetTrigger(string name)
     {
         if (IsLive(anim)) anim!.SetTrigger(name);
     }
 
-    private void SetFloat(string name, float value)
+    internal void SetFloat(string name, float value)
     {
         if (IsLive(anim)) anim!.SetFloat(name, value);
     }
 
-    private void SetAnimatorSpeed(float speed)
+    internal void SetAnimatorSpeed(float speed)
     {
         if (!IsLive(anim)) return;
         // A slow-down ending while a tutorial hint holds the field must not set the enemy walking in place.
         anim!.Speed = TutorialManager.Live is { HoldsEnemies: true } ? 0f : speed;
     }
 
-    private void SetWalkTimeScale(float scale)
+    internal void SetWalkTimeScale(float scale)
     {
         if (enemyMovement != null) enemyMovement.moveTween.SetTimeScale(scale);
     }
 
-    private static void Play(ParticleSystem? particles)
+    internal static void Play(ParticleSystem? particles)
     {
         if (IsLive(particles)) particles!.Play();
     }
 
-    private static void Stop(ParticleSystem? particles)
+    internal static void Stop(ParticleSystem? particles)
     {
         if (IsLive(particles)) particles!.Stop();
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using MergeDefence.Engine;
 
@@ -175,9 +174,13 @@ public sealed partial class EnemyManager : Component
         damage = MathF.Min(damage, Health);
         Health -= damage;
 
-        if (IsLive(healthText)) healthText!.Text = Health.ToString(CultureInfo.InvariantCulture);
+        if (IsLive(healthText))
+        {
+            Span<char> number = stackalloc char[NumberChars];
+            healthText!.SetText(number[..FormatNumber(Health, number)]);
+        }
         if (IsLive(effect)) effect!.PlayHitFlash();
-        StartRoutine(PowerBonusEffect());
+        RunRoutine(PowerBonusEffect());
         CreateDamagePop(damage);
 
         if (bar != null)

@@ -85,6 +85,42 @@ public sealed class LifecycleEdgeTests
     }
 
     [Fact]
+    public void ComponentsShownAgainMidFrameGetTheirCallOnlyIfTheirTurnIsStillToCome()
+    {
+        var log = new List<string>();
+        Probe? early = null, second = null, third = null;
+        bool shuffle = false;
+        using var host = Open(w =>
+        {
+            early = Add(w, "early", log);
+            var first = Add(w, "first", log);
+            second = Add(w, "second", log);
+            third = Add(w, "third", log);
+            first.WhenFrame = _ =>
+            {
+                if (!shuffle) return;
+                shuffle = false;
+                early!.Owner.SetActive(true);
+                second!.Owner.SetActive(false);
+                third!.Owner.SetActive(true);
+            };
+        });
+        host.Step();
+        early!.Owner.SetActive(false);
+        third!.Owner.SetActive(false);
+        log.Clear();
+        shuffle = true;
+        host.Step();
+        host.Step();
+        // Shown again before its turn: called from the next frame on; after it: called this frame.
+        Assert.Equal(new[]
+        {
+            "first.frame", "early.activated", "second.deactivated", "third.activated", "third.frame",
+            "early.frame", "first.frame", "third.frame",
+        }, log);
+    }
+
+    [Fact]
     public void APartMovedOutDuringItsParentsDeactivationStaysActive()
     {
         var log = new List<string>();

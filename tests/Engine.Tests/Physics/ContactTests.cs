@@ -140,6 +140,41 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void PairsWithoutAMovingBodyAreHeardOnceSomethingListensAndMovingBodiesAlwaysTouch()
+    {
+        using var s = new PhysicsScene();
+        // Two plates on one model, kinematic and touching, with nobody listening.
+        var plate = s.Box("plate", new Vector3(0, 1, 0), Vector3.One);
+        PhysicsScene.AddBody(plate, kinematic: true);
+        var other = s.Box("other", new Vector3(0.8f, 1, 0), Vector3.One);
+        PhysicsScene.AddBody(other, kinematic: true);
+        s.FixedSteps(3);
+
+        // A listener that comes later hears the contact begin, and then go on.
+        var log = plate.Owner.AddComponent<ContactLog>();
+        s.FixedSteps(2);
+        Assert.Equal(new[] { "enter other", "stay other" }, log.Events);
+        // A listener on the body's object hears its child collider's contacts too.
+        var piece = s.Box("piece", new Vector3(5, 1, 0), Vector3.One);
+        var holder = s.Object("holder", new Vector3(5, 1, 0));
+        piece.Transform.SetParent(holder.Transform);
+        var heldBody = holder.AddComponent<Rigidbody>();
+        heldBody.IsKinematic = true;
+        var holderLog = holder.AddComponent<ContactLog>();
+        s.Box("wall", new Vector3(5.8f, 1, 0), Vector3.One);
+        s.FixedSteps(1);
+        Assert.Equal(new[] { "enter wall" }, holderLog.Events);
+
+        // A falling body meets a kinematic one with no listener anywhere: it still lands on it.
+        var shelf = s.Box("shelf", new Vector3(10, 2, 0), new Vector3(4, 0.2f, 4));
+        PhysicsScene.AddBody(shelf, kinematic: true);
+        var stone = s.Sphere("stone", new Vector3(10, 3, 0), 0.3f);
+        var stoneBody = PhysicsScene.AddBody(stone);
+        s.FixedSteps(100);
+        Assert.InRange(stoneBody.Position.Y, 2.3f, 2.45f);
+    }
+
+    [Fact]
     public void AFailingListenerIsLoggedAndTheOtherSideStillHears()
     {
         using var world = new World(new WorldOptions { Seed = 1 });

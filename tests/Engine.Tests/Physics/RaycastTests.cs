@@ -51,6 +51,42 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void QueriesSeeEveryChangeToAColliderAsSoonAsItIsMade()
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Object("holder", new Vector3(0, 0, 10));
+        var box = s.Box("box", Vector3.Zero, new Vector3(2, 2, 2));
+        box.Transform.SetParent(holder.Transform, keepWorldPose: false);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        float Distance() => s.Physics.Raycast(ray, out var hit) ? hit.Distance : float.NaN;
+        Near(9f, Distance());
+
+        // Asked again and again between changes, each answer is the shape as it stands: a parent moved,
+        // scaled or turned, the object's own pose, its size and centre, and switching it off and on.
+        holder.Transform.Position = new Vector3(0, 0, 20);
+        Near(19f, Distance());
+        holder.Transform.LocalScale = new Vector3(1, 1, 3);
+        Near(17f, Distance());
+        box.Transform.LocalPosition = new Vector3(0, 0, -1);
+        Near(14f, Distance());
+        box.Size = new Vector3(2, 2, 4);
+        Near(11f, Distance());
+        box.Center = new Vector3(0, 0, -1);
+        Near(8f, Distance());
+        holder.Transform.EulerAnglesDegrees = new Vector3(0, 90, 0);
+        Assert.False(s.Physics.Raycast(ray, out _));
+        holder.Transform.EulerAnglesDegrees = Vector3.Zero;
+        Near(8f, Distance());
+        Near(8f, box.Bounds.Min.Z);
+        holder.SetActive(false);
+        Assert.False(s.Physics.Raycast(ray, out _));
+        holder.SetActive(true);
+        s.FixedSteps(1);
+        holder.Transform.Position = new Vector3(0, 0, 30);
+        Near(18f, Distance());
+    }
+
+    [Fact]
     public void RayStartingInsideAColliderPassesThroughToTheNext()
     {
         using var s = new PhysicsScene();

@@ -204,4 +204,90 @@ public sealed class RoutineTests
             Assert.Single(host.LogLines, l => l.Contains(what == Failing.Routine ? "routine failed" : "invoked and failed"));
         }
     }
+
+    /// <summary>Counts a few frames and marks each step (an end as −1); pooled by its owner, like a hit's effect.</summary>
+    private sealed class Countdown : ReusableRoutine
+    {
+        public const int End = -1;
+        private readonly Stack<Countdown> idle;
+        private readonly List<(string Run, int Left)> marks;
+        private int left;
+        private string name = "";
+
+        public Countdown(Stack<Countdown> idle, List<(string, int)> marks)
+        {
+            this.idle = idle;
+            this.marks = marks;
+        }
+
+        public Countdown Begin(string runName, int frames)
+        {
+            name = runName;
+            left = frames;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            marks.Add((name, left));
+            if (left-- == 0) return false;
+            Current = left % 2 == 0 ? null : Wait.NextFrame;
+            return true;
+        }
+
+        protected override void Ended()
+        {
+            marks.Add((name, End));
+            idle.Push(this);
+        }
+    }
+
+    [Fact]
+    public void ReusableRoutinesRunIndependentlyEndOnceHoweverTheyEndAndRunAgainWithoutGarbage()
+    {
+        const int ended = Countdown.End;
+        var (host, c) = Make(1f);
+        using var _ = host;
+        var marks = new List<(string, int)>();
+        var idle = new Stack<Countdown>();
+        Countdown Take() => idle.Count > 0 ? idle.Pop() : new Countdown(idle, marks);
+
+        c.RunRoutine(Take().Begin("a", 2));
+        c.RunRoutine(Take().Begin("b", 1));
+        Assert.Equal(new[] { ("a", 2), ("b", 1) }, marks);
+        host.Step(2);
+        Assert.Equal(new[] { ("a", 2), ("b", 1), ("a", 1), ("b", 0), ("b", ended), ("a", 0), ("a", ended) }, marks);
+        Assert.Equal(2, idle.Count);
+
+        // Its host going to sleep ends a run part way; a sleeping host's run ends before it starts.
+        marks.Clear();
+        c.RunRoutine(Take().Begin("c", 5));
+        c.Owner.SetActive(false);
+        c.RunRoutine(Take().Begin("d", 5));
+        host.Step();
+        Assert.Equal(new[] { ("c", 5), ("d", ended), ("c", ended) }, marks);
+        c.Owner.SetActive(true);
+        host.Step(10);
+        Assert.Equal(3, marks.Count);
+        Assert.Equal(2, idle.Count);
+
+        // Warm: a run started every frame, several in flight, makes nothing.
+        for (int i = 0; i < 20; i++)
+        {
+            c.RunRoutine(Take().Begin("e", 3));
+            host.Step();
+        }
+        marks.Clear();
+        marks.Capacity = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            c.RunRoutine(Take().Begin("f", 3));
+            host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        // Each run takes three frames after the one it starts in: the last two are still going.
+        Assert.Equal(58, marks.Count(m => m == ("f", ended)));
+    }
 }

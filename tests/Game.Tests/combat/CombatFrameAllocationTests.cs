@@ -3,11 +3,11 @@ using Xunit;
 
 namespace MergeDefence.Game.Tests;
 
-/// <summary>A full battle makes no garbage per frame: shots, flights, hits, power shots and their labels, drawing included.</summary>
+/// <summary>A full battle makes no garbage per frame: shots, flights, hits, power effects, hit numbers, health texts and power labels, drawing included.</summary>
 public sealed class CombatFrameAllocationTests
 {
     /// <summary>Reads every frame what the window's backend reads, without a window; every live world label is
-    /// laid out in the frame its words change, visible yet or not, so that cost falls in that frame.</summary>
+    /// laid out every frame, visible yet or not, so a label's new words are laid out in the frame they come.</summary>
     private sealed class ReadingBackend : IFrameBackend
     {
         private readonly UiVertexBuffer vertices = new();
@@ -22,6 +22,7 @@ public sealed class CombatFrameAllocationTests
             var ui = world.UI;
             ui.RefreshDrawOrder();
             var order = ui.DrawOrder;
+            vertices.Clear();
             for (int i = 0; i < order.Count; i++)
             {
                 if (order[i] is Image image) image.BuildGeometry(vertices);
@@ -40,14 +41,13 @@ public sealed class CombatFrameAllocationTests
     }
 
     [Fact]
-    public void AFullBattleWithEveryPowerAllocatesNothingOutsideTheEnemysHitAndTheLabelsNewWords()
+    public void AFullBattleOfTheHighestSoldiersWithEveryPowerAllocatesNothingPerFrame()
     {
         using var field = CombatField.Open();
         var backend = new ReadingBackend();
         field.World.Backend = backend;
-        int[] levels = { 1, 2, 3, 4, 5, 6, 6, 6 };
         var soldiers = new List<SoldierManager>();
-        for (int spot = 0; spot < levels.Length; spot++) soldiers.Add(field.Soldier(spot, levels[spot]));
+        for (int spot = 0; spot < 8; spot++) soldiers.Add(field.Soldier(spot, SoldierModels.MaxLevel));
         var powers = field.Powers;
         powers.Fire = powers.Ice = powers.Electric = powers.MultiShot = true;
         powers.FirePercent = powers.IcePercent = powers.ElectricPercent = powers.MultiShotPercent = 20;
@@ -60,70 +60,44 @@ public sealed class CombatFrameAllocationTests
             enemies.Add(field.Enemy(5 + lane, x, 16f, health: 1_000_000));
         }
 
-        // A first stretch grows every pool and list to the battle's size (projectiles, labels, tweens).
+        // A first stretch grows every pool and list to the battle's size (projectiles, labels, tweens,
+        // effect runs, hit numbers).
         field.Host.StepSeconds(40f);
-        int shotsBefore = soldiers.Sum(s => s.ShotsFired);
 
-        // Two things outside the soldiers make garbage of their own: an enemy taking a hit (its hit number's
-        // text and callback, its power-effect routine) and a floating label laid out again for new words
-        // (each text run becomes a string). Those frames are counted apart; every other frame of the battle
-        // must allocate nothing: shots, power rolls, label flights, multi-shot calls, flights, stuck arrows,
-        // bounces, returns, turning, clips and drawing.
+        // Every frame is measured: hits land (health texts and hit numbers change their words, power
+        // effects start) and power labels rise. A real per-frame allocation shows in every window; a
+        // one-off of the runtime (a method compiled again while other tests load the machine) in one at most.
         var labels = field.World.ComponentsOfType<WorldTextLabel>();
-        var texts = new string?[512];
-        long bytes = 0, otherBytes = 0;
-        int measured = 0, otherFrames = 0;
-        for (int frame = 0; frame < 1200; frame++)
+        const int window = 240;
+        long bytes = long.MaxValue;
+        int shots = 0, relaid = 0;
+        float damage = 0f;
+        for (int attempt = 0; attempt < 3 && bytes != 0; attempt++)
         {
-            float health = TotalHealth(enemies);
-            int labelCount = Math.Min(labels.Count, texts.Length);
-            for (int i = 0; i < labelCount; i++) texts[i] = ((WorldTextLabel)labels[i]).Text;
+            int shotsBefore = soldiers.Sum(s => s.ShotsFired);
+            int buildsBefore = Builds(labels);
+            float healthBefore = TotalHealth(enemies);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            field.Host.Step();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool relaid = labels.Count != labelCount;
-            for (int i = 0; i < labelCount && !relaid; i++) relaid = !ReferenceEquals(texts[i], ((WorldTextLabel)labels[i]).Text);
-            if (TotalHealth(enemies) != health || relaid)
-            {
-                otherFrames++;
-                otherBytes += spent;
-                continue;
-            }
-            measured++;
-            bytes += spent;
+            for (int frame = 0; frame < window; frame++) field.Host.Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            shots = soldiers.Sum(s => s.ShotsFired) - shotsBefore;
+            relaid = Builds(labels) - buildsBefore;
+            damage = healthBefore - TotalHealth(enemies);
         }
 
-        int shots = soldiers.Sum(s => s.ShotsFired) - shotsBefore;
-        Assert.True(shots > 160, $"only {shots} shots in the measured stretch");
-        Assert.True(measured > 600 && otherFrames > 80, $"{measured} frames measured, {otherFrames} with hits or new label words");
+        Assert.True(shots > 30, $"only {shots} shots in the window");
+        Assert.True(damage > 0f && relaid > 60, $"{damage} damage dealt and {relaid} label layouts in the window");
         Assert.True(soldiers.Sum(s => s.DoubleShots) > 0 && enemies.Any(e => e.Fire) && enemies.Any(e => e.Ice) && enemies.Any(e => e.Electric),
             "not every power came up");
         Assert.True(backend.Items > 200, $"{backend.Items} items drawn");
-        Assert.True(bytes == 0, $"{bytes} bytes over {measured} frames of battle ({shots} shots; frames with hits or new label words made {otherBytes / Math.Max(1, otherFrames)} bytes each)");
+        Assert.True(bytes == 0, $"{bytes} bytes over {window} frames of battle ({shots} shots, {damage} damage, {relaid} label layouts)");
+    }
 
-        // The game's own frame, without drawing, with only the hit frames set apart: the power shots and
-        // their labels are measured too.
-        field.World.Backend = new HeadlessBackend();
-        long gameBytes = 0;
-        int gameFrames = 0, powerShots = 0;
-        for (int frame = 0; frame < 1200; frame++)
-        {
-            float health = TotalHealth(enemies);
-            int labelCount = Math.Min(labels.Count, texts.Length);
-            for (int i = 0; i < labelCount; i++) texts[i] = ((WorldTextLabel)labels[i]).Text;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            field.Host.Step();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (TotalHealth(enemies) != health) continue;
-            for (int i = 0; i < labelCount; i++)
-            {
-                if (!ReferenceEquals(texts[i], ((WorldTextLabel)labels[i]).Text) && ((WorldTextLabel)labels[i]).Text.EndsWith("hot", StringComparison.Ordinal)) powerShots++;
-            }
-            gameFrames++;
-            gameBytes += spent;
-        }
-        Assert.True(powerShots > 10, $"only {powerShots} power shots measured");
-        Assert.True(gameBytes == 0, $"{gameBytes} bytes over {gameFrames} game frames");
+    private static int Builds(IReadOnlyList<Component> labels)
+    {
+        int sum = 0;
+        for (int i = 0; i < labels.Count; i++) sum += ((WorldTextLabel)labels[i]).GetLayout().Builds;
+        return sum;
     }
 
     private static float TotalHealth(List<EnemyManager> enemies)

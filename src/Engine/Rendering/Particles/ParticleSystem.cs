@@ -6,8 +6,9 @@ namespace MergeDefence.Engine;
 /// Particles simulated on the CPU in game time, each drawn as a small shape through the render list.
 /// A cycle lasts <see cref="Duration"/> seconds (after <see cref="StartDelay"/>), emitting
 /// <see cref="EmissionRate"/> particles a second plus its <see cref="Bursts"/>; a looping system repeats
-/// cycles until stopped. Particles live in a fixed pool of <see cref="MaxParticles"/>; when it is full,
-/// new ones are not born. Random draws come from the world's effects generator, so how many particles
+/// cycles until stopped. Particles live in a fixed pool of <see cref="MaxParticles"/>, made when that is set
+/// (as effects are set up, so never in the frame that first plays them), or at the first birth of a system
+/// left at the default size; when it is full, new ones are not born. Random draws come from the world's effects generator, so how many particles
 /// a frame draws never shifts the draws that decide play.
 /// </summary>
 public sealed class ParticleSystem : Component, IRenderContributor
@@ -15,7 +16,10 @@ public sealed class ParticleSystem : Component, IRenderContributor
     /// <summary>The named generator every particle system draws from.</summary>
     public const string EffectsGenerator = "effects";
 
-    private Particle[] particles = new Particle[1000];
+    public const int DefaultMaxParticles = 1000;
+
+    private Particle[] particles = Array.Empty<Particle>();
+    private int maxParticles = DefaultMaxParticles;
     private int count;
     private float duration = 5f;
     private float startDelay;
@@ -86,17 +90,28 @@ public sealed class ParticleSystem : Component, IRenderContributor
 
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(MaxParticles), value, "a particle system holds zero or more particles");
-            if (value == particles.Length) return;
-            var pool = new Particle[value];
+            if (value == maxParticles) return;
+            maxParticles = value;
             count = Math.Min(count, value);
+            var pool = new Particle[value];
             Array.Copy(particles, pool, count);
             particles = pool;
         }
     }
+
+    /// <summary>Room for one more particle; a pool not made yet is made now.</summary>
+    private bool HasRoom()
+    {
+        if (count < particles.Length) return true;
+        if (particles.Length > 0 || maxParticles == 0) return false;
+        particles = new Particle[maxParticles];
+        return true;
+    }
+
 
     /// <summary>Emitting: played and not yet stopped or past the end of a non-looping cycle.</summary>
     public bool IsPlaying => playing;
@@ -136,7 +151,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
     {
         if (particleCount < 0) throw new ArgumentOutOfRangeException(nameof(particleCount), particleCount, "cannot emit a negative number of particles");
         everPlayed = true;
-        for (int i = 0; i < particleCount && count < particles.Length; i++) Spawn();
+        for (int i = 0; i < particleCount && HasRoom(); i++) Spawn();
     }
 
     protected internal override void OnActivated()
@@ -200,7 +215,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
             float due = (float)(emissionRate * (to - from)) + rateCarry;
             int n = (int)due;
             rateCarry = due - n;
-            for (int k = 0; k < n && count < particles.Length; k++) Spawn();
+            for (int k = 0; k < n && HasRoom(); k++) Spawn();
             EmitBursts(from, to, ends);
         }
         if (ends) playing = false;
@@ -222,7 +237,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
                 if (at >= from)
                 {
                     int n = World.Generators.Get(EffectsGenerator).Range(burst.MinCount, burst.MaxCount + 1);
-                    for (int k = 0; k < n && count < particles.Length; k++) Spawn();
+                    for (int k = 0; k < n && HasRoom(); k++) Spawn();
                 }
                 if (!Looping) break;
             }

@@ -15,10 +15,13 @@ public static class RichTextParser
     [ThreadStatic] private static List<Color>? colorStack;
 
     /// <summary>Replaces the contents of <paramref name="output"/> with the segments of <paramref name="text"/>.</summary>
-    public static void Parse(string? text, List<RichTextSegment> output)
+    public static void Parse(string? text, List<RichTextSegment> output) => Parse(text.AsSpan(), output);
+
+    /// <inheritdoc cref="Parse(string?, List{RichTextSegment})"/>
+    public static void Parse(ReadOnlySpan<char> text, List<RichTextSegment> output)
     {
         output.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         var stack = colorStack ??= new List<Color>(8);
         stack.Clear();
         int literalStart = 0;
@@ -30,13 +33,13 @@ public static class RichTextParser
                 i++;
                 continue;
             }
-            var body = text.AsSpan(i + 1, close - i - 1);
+            var body = text.Slice(i + 1, close - i - 1);
             bool handled = false;
             if (TryParseColorTag(body, out var color))
             {
                 if (stack.Count < MaxNesting)
                 {
-                    Flush(text, literalStart, i, stack, output);
+                    Flush(literalStart, i, stack, output);
                     stack.Add(color);
                     handled = true;
                 }
@@ -45,14 +48,14 @@ public static class RichTextParser
             {
                 if (stack.Count > 0)
                 {
-                    Flush(text, literalStart, i, stack, output);
+                    Flush(literalStart, i, stack, output);
                     stack.RemoveAt(stack.Count - 1);
                     handled = true;
                 }
             }
             else if (TryParseSpriteTag(body, out int index))
             {
-                Flush(text, literalStart, i, stack, output);
+                Flush(literalStart, i, stack, output);
                 var (has, c) = Top(stack);
                 output.Add(new RichTextSegment(RichTextSegmentKind.Sprite, i, close - i + 1, has, c, index));
                 handled = true;
@@ -67,7 +70,7 @@ public static class RichTextParser
                 i++;
             }
         }
-        Flush(text, literalStart, text.Length, stack, output);
+        Flush(literalStart, text.Length, stack, output);
     }
 
     /// <summary>The visible characters, without tags (sprites leave nothing).</summary>
@@ -84,7 +87,7 @@ public static class RichTextParser
         return sb.ToString();
     }
 
-    private static void Flush(string text, int start, int end, List<Color> stack, List<RichTextSegment> output)
+    private static void Flush(int start, int end, List<Color> stack, List<RichTextSegment> output)
     {
         if (end <= start) return;
         var (has, c) = Top(stack);
@@ -94,7 +97,7 @@ public static class RichTextParser
     private static (bool, Color) Top(List<Color> stack) => stack.Count == 0 ? (false, Color.White) : (true, stack[^1]);
 
     /// <summary>A tag runs from '&lt;' to the next '&gt;' with no other '&lt;' in between.</summary>
-    private static bool TryReadTag(string text, int open, out int close)
+    private static bool TryReadTag(ReadOnlySpan<char> text, int open, out int close)
     {
         for (int j = open + 1; j < text.Length; j++)
         {

@@ -10,8 +10,8 @@ namespace MergeDefence.Engine;
 public sealed class TextLabel : UiGraphic
 {
     private readonly TextLayout layout = new();
-    private string text = "";
-    private string? laidText;
+    private readonly LabelText words = new();
+    private int laidVersion = -1;
     private TextLayoutSettings laidSettings;
     private IFontMetrics? laidMetrics;
     private int laidSpriteVersion = -1;
@@ -21,9 +21,12 @@ public sealed class TextLabel : UiGraphic
 
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => words.Text;
+        set => words.Set(value);
     }
+
+    /// <summary>Sets the words from characters (a number formatted into a buffer, say) without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> value) => words.Set(value);
 
     public float FontSize { get; set; } = 36f;
     /// <summary>With <see cref="AutoSize"/>, the size is lowered as far as this to make the text fit.</summary>
@@ -55,11 +58,11 @@ public sealed class TextLabel : UiGraphic
         var settings = new TextLayoutSettings(RectTransform.Rect, FontSize, AutoSize, MinFontSize, WordWrap,
             Alignment, VerticalAlignment, LineSpacing, RichText, SpriteScale);
         var table = InlineSprites ?? ui.InlineSprites;
-        if (!ReferenceEquals(laidText, text) || laidSettings != settings || !ReferenceEquals(laidMetrics, ui.FontMetrics)
+        if (laidVersion != words.Version || laidSettings != settings || !ReferenceEquals(laidMetrics, ui.FontMetrics)
             || !ReferenceEquals(laidTable, table) || laidSpriteVersion != table.Version)
         {
-            layout.Build(text, settings, ui.FontMetrics, table);
-            laidText = text;
+            layout.Build(words.Chars, settings, ui.FontMetrics, table);
+            laidVersion = words.Version;
             laidSettings = settings;
             laidMetrics = ui.FontMetrics;
             laidTable = table;
@@ -75,7 +78,7 @@ public sealed class TextLabel : UiGraphic
         var probe = new TextLayout();
         var settings = new TextLayoutSettings(new UiRect(0, 0, 0, 0), FontSize, false, MinFontSize, false,
             Alignment, VerticalAlignment, LineSpacing, RichText, SpriteScale);
-        probe.Build(text, settings, ui.FontMetrics, InlineSprites ?? ui.InlineSprites);
+        probe.Build(words.Chars, settings, ui.FontMetrics, InlineSprites ?? ui.InlineSprites);
         return new Vector2(probe.Width, probe.Height);
     }
 }

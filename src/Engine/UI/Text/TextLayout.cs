@@ -33,12 +33,22 @@ public sealed class TextLayout
     public bool Fits { get; private set; }
     /// <summary>Visible characters and sprite slots (line breaks count as characters).</summary>
     public int CharCount => count;
+    /// <summary>How many times this layout has been built: labels build it again only when something that shapes it changed.</summary>
+    public int Builds { get; private set; }
 
-    public void Build(string? text, in TextLayoutSettings s, IFontMetrics fontMetrics, UiSpriteTable? spriteTable)
+    /// <summary>The characters of <paramref name="run"/> (a sprite's is one placeholder).</summary>
+    public ReadOnlySpan<char> TextOf(in TextRun run) => chars.AsSpan(run.FirstChar, run.CharCount);
+
+    public void Build(string? text, in TextLayoutSettings s, IFontMetrics fontMetrics, UiSpriteTable? spriteTable) =>
+        Build(text.AsSpan(), s, fontMetrics, spriteTable);
+
+    /// <inheritdoc cref="Build(string?, in TextLayoutSettings, IFontMetrics, UiSpriteTable?)"/>
+    public void Build(ReadOnlySpan<char> text, in TextLayoutSettings s, IFontMetrics fontMetrics, UiSpriteTable? spriteTable)
     {
+        Builds++;
         metrics = fontMetrics;
         spriteScale = s.SpriteScale <= 0f ? 1f : s.SpriteScale;
-        Flatten(text ?? "", s.RichText, spriteTable);
+        Flatten(text, s.RichText, spriteTable);
         float size = MathF.Max(0f, s.FontSize);
         if (s.AutoSize && s.MinFontSize < size)
         {
@@ -90,7 +100,7 @@ public sealed class TextLayout
 
     // ------------------------------------------------------------------ building
 
-    private void Flatten(string text, bool rich, UiSpriteTable? spriteTable)
+    private void Flatten(ReadOnlySpan<char> text, bool rich, UiSpriteTable? spriteTable)
     {
         count = 0;
         styleColors.Clear();
@@ -100,8 +110,9 @@ public sealed class TextLayout
             return;
         }
         RichTextParser.Parse(text, segments);
-        foreach (var seg in segments)
+        for (int n = 0; n < segments.Count; n++)
         {
+            var seg = segments[n];
             int style = -1;
             if (seg.HasColor)
             {
@@ -125,7 +136,7 @@ public sealed class TextLayout
         }
     }
 
-    private void Append(string text, int start, int length, int style)
+    private void Append(ReadOnlySpan<char> text, int start, int length, int style)
     {
         Reserve(length);
         for (int i = 0; i < length; i++)
@@ -285,7 +296,7 @@ public sealed class TextLayout
                 float h = SpriteBoxHeight(size);
                 float w = h * sprite.Aspect;
                 float pad = (adv - w) * 0.5f;
-                runs.Add(new TextRun("", x + pad, lineTop - (lineHeight - h) * 0.5f, w, h, size, has, color, sprite, i));
+                runs.Add(new TextRun(x + pad, lineTop - (lineHeight - h) * 0.5f, w, h, size, has, color, sprite, i, 1));
                 x += adv;
                 i++;
                 continue;
@@ -298,7 +309,7 @@ public sealed class TextLayout
                 i++;
             }
             // Leading spaces of a run still take room but need no glyphs.
-            runs.Add(new TextRun(new string(chars, runStart, i - runStart), x, glyphTop, runWidth, size, size, has, color, null, runStart));
+            runs.Add(new TextRun(x, glyphTop, runWidth, size, size, has, color, null, runStart, i - runStart));
             x += runWidth;
         }
     }

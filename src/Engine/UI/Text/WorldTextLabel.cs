@@ -10,17 +10,20 @@ namespace MergeDefence.Engine;
 public sealed class WorldTextLabel : Component, IColorTarget
 {
     private readonly TextLayout layout = new();
-    private string text = "";
-    private string? laidText;
+    private readonly LabelText words = new();
+    private int laidVersion = -1;
     private TextLayoutSettings laidSettings;
     private IFontMetrics? laidMetrics;
     private int laidSpriteVersion = -1;
 
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => words.Text;
+        set => words.Set(value);
     }
+
+    /// <summary>Sets the words from characters (a number formatted into a buffer, say) without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> value) => words.Set(value);
 
     public Color Color { get; set; } = Color.White;
     /// <summary>Logical pixels on screen at <see cref="ReferenceDistance"/> (or always, when that is 0), times the object's x scale.</summary>
@@ -73,11 +76,11 @@ public sealed class WorldTextLabel : Component, IColorTarget
         var settings = new TextLayoutSettings(new UiRect(0, 0, 0, 0), FontSize, false, FontSize, false,
             TextAlignment.Center, TextVerticalAlignment.Middle, 1f, RichText, 1f);
         var table = ui.InlineSprites;
-        if (!ReferenceEquals(laidText, text) || laidSettings != settings || !ReferenceEquals(laidMetrics, ui.FontMetrics)
+        if (laidVersion != words.Version || laidSettings != settings || !ReferenceEquals(laidMetrics, ui.FontMetrics)
             || laidSpriteVersion != table.Version)
         {
-            layout.Build(text, settings, ui.FontMetrics, table);
-            laidText = text;
+            layout.Build(words.Chars, settings, ui.FontMetrics, table);
+            laidVersion = words.Version;
             laidSettings = settings;
             laidMetrics = ui.FontMetrics;
             laidSpriteVersion = table.Version;

@@ -258,6 +258,44 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void ASystemTakesRoomForItsParticlesAtTheSizeItIsGivenAndNeverMoreThanItsLimit()
+    {
+        var (host, ps) = Effect(_ => { });
+        using var _ = host;
+        // Warm the calls up, then measure a second system set up as effects are: made and sized; its
+        // first play, frames later, makes nothing.
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var idle = host.World.CreateObject("idle").AddComponent<ParticleSystem>();
+            idle.PlayOnAwake = false;
+            idle.MaxParticles = 12;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(round == 0 || spent < 4096, $"a system set up took {spent} bytes");
+            host.Step();
+            idle.EmissionRate = 600f;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            idle.Play();
+            host.Step(2);
+            spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(round == 0 || spent == 0, $"a first play took {spent} bytes");
+            Assert.Equal(12, idle.ParticleCount);
+        }
+
+        ps.MaxParticles = 0;
+        ps.Emit(5);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.MaxParticles = 3;
+        ps.Emit(5);
+        Assert.Equal(3, ps.ParticleCount);
+        ps.MaxParticles = 8;
+        ps.Emit(10);
+        Assert.Equal(8, ps.ParticleCount);
+        ps.MaxParticles = 2;
+        Assert.Equal(2, ps.ParticleCount);
+    }
+
+    [Fact]
     public void BadSettingsAreRejectedWithTheirName()
     {
         var (host, ps) = Effect(_ => { });

@@ -24,7 +24,7 @@ public class TextLayoutTests
             foreach (var run in layout.Runs)
             {
                 if (run.FirstChar >= line.FirstChar && run.FirstChar < line.FirstChar + Math.Max(1, line.CharCount))
-                    sb.Append(run.IsSprite ? "@" : run.Text);
+                    sb.Append(run.IsSprite ? "@" : layout.TextOf(run));
             }
             plain.Add(sb.ToString());
         }
@@ -78,16 +78,17 @@ public class TextLayoutTests
         ui.World.UI.InlineSprites.Set(0, icon);
         var label = Label(ui, "<color=#FF0000>10</color>0 <sprite=0> <sprite=3>", 2000, 100);
         label.Alignment = TextAlignment.Left;
-        var runs = label.GetLayout().Runs;
-        Assert.Equal("10", runs[0].Text);
+        var layout = label.GetLayout();
+        var runs = layout.Runs;
+        Assert.Equal("10", layout.TextOf(runs[0]).ToString());
         Assert.True(runs[0].HasColor);
         Assert.Equal(Color.Red, runs[0].Color);
-        Assert.Equal("0 ", runs[1].Text);
+        Assert.Equal("0 ", layout.TextOf(runs[1]).ToString());
         Assert.False(runs[1].HasColor);
         Assert.Same(icon, runs[2].Sprite);
         Assert.Equal(20f, runs[2].Height, 3);
         // A sprite the table does not have shows its tag.
-        Assert.Equal(" <sprite=3>", runs[3].Text);
+        Assert.Equal(" <sprite=3>", layout.TextOf(runs[3]).ToString());
         Assert.True(runs[2].X >= runs[1].X + runs[1].Width);
     }
 
@@ -113,13 +114,43 @@ public class TextLayoutTests
     {
         using var ui = new UiFixture();
         var label = Label(ui, "abc", 200, 100);
-        var first = label.GetLayout().Runs[0];
+        int builds = label.GetLayout().Builds;
         label.Color = Color.Red;
-        Assert.Same(first.Text, label.GetLayout().Runs[0].Text);
+        label.Text = new string("abc".AsSpan()); // the same words in another string
+        Assert.Equal(builds, label.GetLayout().Builds);
         label.RectTransform.SizeDelta = new Vector2(400, 100);
-        Assert.NotSame(first.Text, label.GetLayout().Runs[0].Text);
+        Assert.Equal(builds + 1, label.GetLayout().Builds);
         ui.World.UI.FontMetrics = new WideMetrics();
         Assert.Equal(30f, label.GetLayout().Width, 3);
+    }
+
+    [Fact]
+    public void WordsSetFromCharactersLayOutAsTheirStringAndMakeItOnlyWhenRead()
+    {
+        using var ui = new UiFixture();
+        var label = Label(ui, "", 2000, 100);
+        Span<char> buffer = stackalloc char[8];
+        "-12.5".AsSpan().CopyTo(buffer);
+        label.SetText(buffer[..5]);
+        var layout = label.GetLayout();
+        Assert.Equal("-12.5", layout.TextOf(layout.Runs[0]).ToString());
+        int builds = layout.Builds;
+        // The label keeps a copy: the caller's buffer is free for the next number.
+        "999".AsSpan().CopyTo(buffer);
+        Assert.Equal("-12.5", label.Text);
+
+        // The same characters again keep the layout; a string of the same words does too.
+        label.SetText("-12.5");
+        label.Text = "-12.5";
+        Assert.Equal(builds, label.GetLayout().Builds);
+        Assert.Equal("-12.5", label.Text);
+
+        label.SetText("<color=#FF0000>7</color>");
+        layout = label.GetLayout();
+        Assert.Equal(builds + 1, layout.Builds);
+        Assert.Equal("7", layout.TextOf(layout.Runs[0]).ToString());
+        Assert.Equal(Color.Red, layout.Runs[0].Color);
+        Assert.Equal("<color=#FF0000>7</color>", label.Text);
     }
 
     private sealed class WideMetrics : IFontMetrics

@@ -53,7 +53,7 @@ public class WorldTextLabelTests
         label.Text = "<color=#FFD700>Lvl</color> 3";
         var layout = label.GetLayout();
         Assert.Equal(-layout.Width / 2f, layout.Runs[0].X, 3);
-        Assert.Equal("Lvl", layout.Runs[0].Text);
+        Assert.Equal("Lvl", layout.TextOf(layout.Runs[0]).ToString());
         Assert.True(layout.Runs[0].HasColor);
         Assert.Equal(layout.Height / 2f, layout.Lines[0].Top, 3);
     }
