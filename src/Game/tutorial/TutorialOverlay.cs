@@ -37,8 +37,10 @@ public static class TutorialOverlay
     private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 1f);
     private const float ShadeAlpha = 0.85f;
 
-    private static readonly Lazy<Sprite> HandSprite = new(() => GameSprites.Hand(256));
-    private static readonly Lazy<Sprite> VignetteSprite = new(PaintVignette);
+    // Painted once per run and kept in the data folder's cache, as the HUD's sprites are: the hand alone takes a
+    // noticeable part of a level's start to paint.
+    private static readonly Lazy<Sprite> HandSprite = Kept("tutorial-hand", () => GameSprites.Hand(256));
+    private static readonly Lazy<Sprite> VignetteSprite = Kept("tutorial-vignette", PaintVignette);
 
     /// <summary>Adds the tutorial to the level being built, switched on with <paramref name="canPlayTutorial"/>.</summary>
     public static TutorialManager Build(World world, bool canPlayTutorial)
@@ -80,6 +82,9 @@ public static class TutorialOverlay
 
         return tutorial;
     }
+
+    private static Lazy<Sprite> Kept(string name, Func<Sprite> paint) =>
+        new(() => HudSprites.Load(name, paint, World.Current?.DataFolder?.CacheFolder, World.Current?.Log));
 
     // Clear in the middle, darkening toward the edges and corners of the portrait screen.
     private static Sprite PaintVignette()
