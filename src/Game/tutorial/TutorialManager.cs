@@ -106,6 +106,12 @@ public sealed partial class TutorialManager : Component
         instance = this;
         enemySpawner = World.FindObjectOfType<EnemySpawner>();
         TutorialIndex = World.Prefs.GetInt(OstrelConstants.CurrentTutorialIndex, 0);
+        if (TutorialIndex < 0)
+        {
+            // No step counts below the first: a store that says so would refuse the boost and show nothing for good.
+            World.Log.Warning($"stored {OstrelConstants.CurrentTutorialIndex} is {TutorialIndex}, below the first step; the tutorial starts from it");
+            TutorialIndex = DragStep;
+        }
         Hide(Vignette);
         Hide(hand);
         Hide(hand2);

@@ -75,6 +75,17 @@ public sealed class TutorialTriggerTests
     }
 
     [Fact]
+    public void AStoredIndexBelowTheFirstStepStartsTheTutorialFromItsFirstStep()
+    {
+        using var field = TutorialField.Open(0, null, (OstrelConstants.CurrentTutorialIndex, -3));
+        Assert.Contains(field.Game.Log, l => l.Contains("below the first step", StringComparison.Ordinal));
+        Assert.True(field.RunUntilStep(TutorialManager.DragStep, 60 * 5));
+        int home = field.Spots.FindIndex(s => s.IsOccupied());
+        field.Drag(home, (home + 1) % 8);
+        Assert.Equal(TutorialManager.SpeedUpStep, field.StoredIndex);
+    }
+
+    [Fact]
     public void AMergeHintCutShortLeavesNoSoldierLocked()
     {
         using var field = TutorialField.Open(0, null, (OstrelConstants.CurrentTutorialIndex, TutorialManager.BuyStep), (OstrelConstants.Money, 100));
