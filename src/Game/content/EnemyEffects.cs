@@ -12,12 +12,13 @@ public static class EnemyEffects
     /// <summary>Around the middle of a body.</summary>
     public static readonly Vector3 BodyHeight = new(0f, 0.9f, 0f);
 
-    private static readonly Color FlameRed = new(1f, 0.3f, 0.08f, 1f);
-    private static readonly Color FlameOrange = new(1f, 0.62f, 0.12f, 1f);
-    private static readonly Color FrostBlue = new(0.62f, 0.88f, 1f, 0.9f);
-    private static readonly Color FrostWhite = new(0.92f, 0.98f, 1f, 0.9f);
-    private static readonly Color SparkYellow = new(1f, 0.95f, 0.3f, 1f);
-    private static readonly Color SparkViolet = new(0.72f, 0.45f, 1f, 1f);
+    // The power colours are the projectiles' own, so a powered shot and the effect it leaves match.
+    private static readonly Color FlameRed = ProjectileEffects.FlameRed;
+    private static readonly Color FlameOrange = ProjectileEffects.FlameOrange;
+    private static readonly Color FrostBlue = ProjectileEffects.FrostBlue.WithAlpha(0.9f);
+    private static readonly Color FrostWhite = ProjectileEffects.FrostWhite.WithAlpha(0.9f);
+    private static readonly Color SparkYellow = ProjectileEffects.SparkYellow;
+    private static readonly Color SparkViolet = ProjectileEffects.SparkViolet;
     private static readonly Color DustBrown = new(0.55f, 0.45f, 0.38f, 0.9f);
     private static readonly Color DustGold = new(1f, 0.82f, 0.3f, 1f);
 
