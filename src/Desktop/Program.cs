@@ -196,6 +196,7 @@ internal static class Program
                 Seed = options.Seed,
                 ClockSeed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId),
                 Backend = backend ?? (IFrameBackend)new HeadlessBackend(),
+                Window = backend,
                 Log = log,
                 RethrowComponentExceptions = false,
             });

@@ -9,7 +9,7 @@ namespace MergeDefence.Desktop;
 /// letterboxed part of the window, then the overlays, and a screenshot on request. The only class that
 /// opens, polls and closes the window.
 /// </summary>
-internal sealed class RaylibBackend : IFrameBackend, IDisposable
+internal sealed class RaylibBackend : IFrameBackend, IGameWindow, IDisposable
 {
     public const string Title = "Merge Defence";
     private const int MinimumWindowWidth = LaunchOptions.MinimumSize;
@@ -145,9 +145,20 @@ internal sealed class RaylibBackend : IFrameBackend, IDisposable
         {
             if (keys[i] == KeyboardKey.Escape) EscapePresses++;
             if (keys[i] != KeyboardKey.F11) continue;
-            Raylib.ToggleBorderlessWindowed();
-            log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen: on" : "full screen: off");
+            SetFullScreen(!IsFullScreen);
         }
+    }
+
+    public bool HasWindow => open;
+
+    /// <summary>Full screen is a borderless window over the whole monitor: no mode switch, so it is quick and safe to undo.</summary>
+    public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (!open || fullScreen == IsFullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        log.Info(IsFullScreen ? "full screen: on" : "full screen: off");
     }
 
     public void ReadInput(PointerInput pointer)

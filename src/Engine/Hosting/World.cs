@@ -12,6 +12,8 @@ public sealed partial class World : IDisposable
     private RenderList? renderList;
     private TweenRunner? tweens;
     private UiSystem? ui;
+    private AudioSystem? audio;
+    private readonly IAudioOutput audioOutput;
     private bool stepping;
 
     /// <summary>
@@ -26,6 +28,8 @@ public sealed partial class World : IDisposable
         options ??= new WorldOptions();
         RethrowsComponentExceptions = options.RethrowComponentExceptions;
         Backend = options.Backend;
+        audioOutput = options.Audio ?? new SilentAudioOutput();
+        Window = options.Window ?? new NoGameWindow();
         DataFolder = options.DataFolder;
         Log = options.Log ?? new EngineLog();
         Time = new GameClock();
@@ -56,6 +60,9 @@ public sealed partial class World : IDisposable
 
     public IFrameBackend Backend { get; set; }
 
+    /// <summary>The window the game runs in (none headless).</summary>
+    public IGameWindow Window { get; }
+
     /// <summary>Raised for every camera just before the frame is drawn (headless too, so tests see it).</summary>
     public event Action<Camera>? BeforeCameraRender;
     public event Action<Camera>? AfterCameraRender;
@@ -81,6 +88,8 @@ public sealed partial class World : IDisposable
     public TweenRunner Tweens => tweens ??= AddSystem(new TweenRunner());
     /// <summary>The UI event system, made the first time anything asks for it.</summary>
     public UiSystem UI => ui ??= AddSystem(new UiSystem());
+    /// <summary>Sound effects and music, made the first time anything asks for them.</summary>
+    public AudioSystem Audio => audio ??= AddSystem(new AudioSystem(audioOutput));
     /// <summary>The frame's 3D draw list; backends call <see cref="RenderList.Gather"/> once a frame.</summary>
     public RenderList RenderList => renderList ??= new RenderList();
     public Camera? MainCamera => Camera.MainOf(this);

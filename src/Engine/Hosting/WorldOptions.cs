@@ -22,6 +22,12 @@ public sealed class WorldOptions
 
     public IFrameBackend Backend { get; init; } = new HeadlessBackend();
 
+    /// <summary>Where sound goes; the default plays nothing and opens no device.</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The window the game may switch to full screen; the default is none.</summary>
+    public IGameWindow? Window { get; init; }
+
     /// <summary>The log to write to, when the host has one going before the world exists; else the world makes its own.</summary>
     public EngineLog? Log { get; init; }
 
