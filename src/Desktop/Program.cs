@@ -98,6 +98,7 @@ internal static class Program
             }
             // Overlays draw over the 3D view, in the order added: register them here.
             backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys, font));
+            backend.FullScreenKeyPressed += () => GameSettings.ToggleFullScreen(world);
 
             var stats = new FrameTimeStats();
             WindowedLoop.Run(world, backend, options.Frames, options.Screenshot, quit, stats);

@@ -28,6 +28,10 @@ internal sealed class RaylibBackend : IFrameBackend, IGameWindow, IDisposable
     private bool open;
     private bool windowEndReported;
     private bool firstFrameShown;
+    // The game asks for full screen while it is set up on a worker, before the window exists: the wish
+    // waits here (-1: none) and is carried out on the window's thread before the first frame.
+    private readonly int windowThread = Environment.CurrentManagedThreadId;
+    private int pendingFullScreen = -1;
 
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public OverlayViewport Viewport { get; private set; }
@@ -134,31 +138,60 @@ internal sealed class RaylibBackend : IFrameBackend, IGameWindow, IDisposable
     /// <summary>Escape presses among this frame's keys: the game's back key.</summary>
     public int EscapePresses { get; private set; }
 
-    /// <summary>Takes the frame's key presses and handles the window's own: F11 toggles full screen.</summary>
+    /// <summary>F11 was pressed: the game decides (and remembers) what it does; without a listener it toggles full screen.</summary>
+    public event Action? FullScreenKeyPressed;
+
+    /// <summary>Takes the frame's key presses and handles the window's own: F11 is the full-screen key.</summary>
     public void HandleWindowKeys()
     {
         EscapePresses = 0;
         if (!open) return;
+        int wish = Interlocked.Exchange(ref pendingFullScreen, -1);
+        if (wish >= 0) ApplyFullScreen(wish == 1);
         keys.Capture();
         // Each tap counts, two in one slow frame as well.
         for (int i = 0; i < keys.Count; i++)
         {
             if (keys[i] == KeyboardKey.Escape) EscapePresses++;
             if (keys[i] != KeyboardKey.F11) continue;
-            SetFullScreen(!IsFullScreen);
+            if (FullScreenKeyPressed is { } pressed) pressed();
+            else SetFullScreen(!IsFullScreen);
         }
     }
 
     public bool HasWindow => open;
 
     /// <summary>Full screen is a borderless window over the whole monitor: no mode switch, so it is quick and safe to undo.</summary>
-    public bool IsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullScreen
+    {
+        get
+        {
+            int wish = Volatile.Read(ref pendingFullScreen);
+            return wish >= 0 ? wish == 1 : WindowIsFullScreen;
+        }
+    }
 
+    private bool WindowIsFullScreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>At once on the window's thread; from elsewhere, or before the window is open, at the start of the next frame.</summary>
     public void SetFullScreen(bool fullScreen)
     {
-        if (!open || fullScreen == IsFullScreen) return;
+        if (!open || Environment.CurrentManagedThreadId != windowThread)
+        {
+            Volatile.Write(ref pendingFullScreen, fullScreen ? 1 : 0);
+            return;
+        }
+        Volatile.Write(ref pendingFullScreen, -1);
+        ApplyFullScreen(fullScreen);
+    }
+
+    private void ApplyFullScreen(bool fullScreen)
+    {
+        if (fullScreen == WindowIsFullScreen) return;
         Raylib.ToggleBorderlessWindowed();
-        log.Info(IsFullScreen ? "full screen: on" : "full screen: off");
+        bool now = WindowIsFullScreen;
+        if (now == fullScreen) log.Info(now ? "full screen: on" : "full screen: off");
+        else log.Warning($"the display did not allow {(fullScreen ? "full screen" : "leaving full screen")}; the window stays as it was");
     }
 
     public void ReadInput(PointerInput pointer)

@@ -6,7 +6,7 @@ namespace MergeDefence.Game;
 /// <summary>
 /// The home screen's canvases over the zone strip: the title, the swipe area, the selected zone's name,
 /// wave progress, lock, new badge and locked warning, the arrows, the play and upgrade buttons with their
-/// hints; the diamond balance above everything; and the black cover the play button fades in.
+/// hints; the diamond balance and the settings gear above everything; and the black cover the play button fades in.
 /// </summary>
 public static class HomeScreen
 {
@@ -34,6 +34,7 @@ public static class HomeScreen
     public const string UpgradeWarningName = "UpgradeWarning";
     public const string BlackCoverName = "BlackBG";
     public const string DiamondName = "Diamond";
+    public const string SettingsButtonName = "HomeSettingsButton";
 
     public const int HudSortOrder = 20;
     public const int FadeSortOrder = 100;
@@ -90,6 +91,8 @@ public static class HomeScreen
         // Diamonds are what the home screen spends, on upgrades; the balance stays in sight over the upgrade panel.
         BalancePill.Build(world, hud.Transform, DiamondName, BalancePill.SideMargin + 20f, DiamondPillWidth, HudSprites.Diamond, out var diamondText)
             .Owner.AddComponent<DiamondManager>().diamondText = diamondText;
+        // Where a level has its pause button: the corner the balances leave free.
+        HomeWidgets.GearButton(world, SettingsButtonName, hud.Transform, SettingsPanel.Build(world));
 
         var fade = world.CreateObject(FadeCanvasName);
         fade.AddComponent(new Canvas { SortOrder = FadeSortOrder });

@@ -57,6 +57,14 @@ public static class HomeWidgets
         return rect.Owner.AddComponent<Button>();
     }
 
+    /// <summary>The raised gear button in the top right corner, level with the balance pills, opening <paramref name="panel"/>.</summary>
+    public static Button GearButton(World world, string name, Transform hud, SettingsPanelControl panel)
+    {
+        const float size = 116f;
+        var at = new Vector2(-(BalancePill.SideMargin + size / 2f), -(BalancePill.TopMargin + BalancePill.Height / 2f));
+        return SettingsPanel.GearButton(world, name, hud, new Vector2(1f, 1f), at, size, panel);
+    }
+
     /// <summary>A slider that only shows a value: a sliced track and a fill stretched to the value.</summary>
     public static Slider Bar(World world, string name, Transform parent, Vector2 position, Vector2 size, Sprite track, Sprite fill, float fillInset)
     {

@@ -15,12 +15,14 @@ public enum EscapeResult
     Resumed,
     /// <summary>The quit question was open over the pause panel; the pause panel stays.</summary>
     ClosedQuitQuestion,
+    /// <summary>The settings panel was open; what lies under it (the pause panel, the home screen) stays.</summary>
+    ClosedSettings,
 }
 
 /// <summary>
 /// The window's Escape key: the back key of the game. An advertisement on screen takes it first and closes
-/// only where its close button would; in a level it opens the pause panel where the pause button could be
-/// pressed, and steps back out of the quit question and the pause panel.
+/// only where its close button would; then the settings panel closes; in a level it opens the pause panel
+/// where the pause button could be pressed, and steps back out of the quit question and the pause panel.
 /// </summary>
 public static class EscapeKey
 {
@@ -31,6 +33,12 @@ public static class EscapeKey
         if (ads != null && ads.World == world && ads.Overlay is { IsShowing: true } overlay)
         {
             return overlay.TryClose() ? EscapeResult.ClosedAdvertisement : EscapeResult.AdvertisementStays;
+        }
+
+        if (SettingsPanelControl.In(world) is { IsOpen: true } settings)
+        {
+            settings.Close();
+            return EscapeResult.ClosedSettings;
         }
 
         var canvas = GameCanvasControl.Instance;

@@ -19,6 +19,7 @@ public static class LevelPanels
     public const string HomeButtonName = "HomeButton";
     public const string QuitButtonName = "QuitButton";
     public const string CancelButtonName = "CancelButton";
+    public const string SettingsButtonName = "PauseSettingsButton";
 
     /// <summary>Canvases above the HUD (0) and the power offer, below the advertisement overlay.</summary>
     public const int CountdownSortOrder = 20;
@@ -31,6 +32,7 @@ public static class LevelPanels
     public const string QuitQuestion = "Go back to the home screen? The coins and diamonds you earned are kept, and the level starts again from its first wave.";
     public const string QuitText = "QUIT";
     public const string CancelText = "CANCEL";
+    public const string SettingsText = "SETTINGS";
     public const string CountdownCaption = "GET READY";
 
     private const float PauseButtonSize = 116f;
@@ -47,7 +49,7 @@ public static class LevelPanels
         var pauseButton = BuildPauseButton(world, canvas, control);
         control.gameplayPanelControl = BuildHud(world, canvas);
         control.battleStartCanvasControl = BuildCountdown(world);
-        control.pauseCanvasControl = BuildPause(world);
+        control.pauseCanvasControl = BuildPause(world, SettingsPanel.Build(world));
         control.pauseCanvasControl.pauseButton = pauseButton;
         // The first press on the battlefield is the start of play.
         control.Touched += () =>
@@ -110,15 +112,16 @@ public static class LevelPanels
         return control;
     }
 
-    private static PauseCanvasControl BuildPause(World world)
+    private static PauseCanvasControl BuildPause(World world, SettingsPanelControl settings)
     {
         var root = PanelStyle.RootCanvas(world, PauseCanvasName, PauseSortOrder);
         var pause = root.Owner.AddComponent<PauseCanvasControl>();
         PanelStyle.Dim(world, "PauseDim", root.Transform);
-        var card = PanelStyle.TitledCard(world, "PauseCard", root.Transform, new Vector2(0f, 40f), new Vector2(800f, 640f), PausedTitle);
-        PanelStyle.CaptionButton(world, ResumeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(560f, 180f),
+        var card = PanelStyle.TitledCard(world, "PauseCard", root.Transform, new Vector2(0f, 40f), new Vector2(800f, 860f), PausedTitle);
+        PanelStyle.CaptionButton(world, ResumeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(560f, 180f),
             HudSprites.GreenButton, ResumeText, pause.ClosePanel);
-        PanelStyle.CaptionButton(world, HomeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -185f), new Vector2(560f, 180f),
+        BuildSettingsRow(world, card.Transform, settings);
+        PanelStyle.CaptionButton(world, HomeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(560f, 180f),
             PanelStyle.RedButton, HomeText, pause.OnHomeButtonPressed);
 
         var quitRoot = PanelStyle.Inset(world, QuitPanelName, root.Transform, 0f);
@@ -136,6 +139,18 @@ public static class LevelPanels
 
         root.Owner.SetActive(false);
         return pause;
+    }
+
+    /// <summary>The pause card's middle row: a blue button with the gear and a caption, opening the settings over the pause.</summary>
+    private static void BuildSettingsRow(World world, Transform card, SettingsPanelControl settings)
+    {
+        var rect = PanelStyle.Element(world, SettingsButtonName, card, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(560f, 180f));
+        rect.Owner.AddComponent(new Image { Sprite = PanelStyle.BlueButton, DrawMode = ImageDrawMode.NineSlice });
+        rect.Owner.AddComponent<Button>().OnClick.AddListener(settings.Open);
+        var gear = PanelStyle.Element(world, "GearFace", rect.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(116f, 116f));
+        SettingsPanel.AddGear(world, gear.Transform, 0f);
+        var text = PanelStyle.Element(world, SettingsButtonName + "Text", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 6f), new Vector2(380f, 132f));
+        PanelStyle.TitleText(text, SettingsText, 76f);
     }
 
     /// <summary>Two white bars with a dark outline.</summary>
