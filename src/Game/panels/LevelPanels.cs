@@ -118,10 +118,10 @@ public static class LevelPanels
         var pause = root.Owner.AddComponent<PauseCanvasControl>();
         PanelStyle.Dim(world, "PauseDim", root.Transform);
         var card = PanelStyle.TitledCard(world, "PauseCard", root.Transform, new Vector2(0f, 40f), new Vector2(800f, 860f), PausedTitle);
-        PanelStyle.CaptionButton(world, ResumeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(560f, 180f),
+        PanelStyle.CaptionButton(world, ResumeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 165f), new Vector2(560f, 180f),
             HudSprites.GreenButton, ResumeText, pause.ClosePanel);
         BuildSettingsRow(world, card.Transform, settings);
-        PanelStyle.CaptionButton(world, HomeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(560f, 180f),
+        PanelStyle.CaptionButton(world, HomeButtonName, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -255f), new Vector2(560f, 180f),
             PanelStyle.RedButton, HomeText, pause.OnHomeButtonPressed);
 
         var quitRoot = PanelStyle.Inset(world, QuitPanelName, root.Transform, 0f);
@@ -144,13 +144,13 @@ public static class LevelPanels
     /// <summary>The pause card's middle row: a blue button with the gear and a caption, opening the settings over the pause.</summary>
     private static void BuildSettingsRow(World world, Transform card, SettingsPanelControl settings)
     {
-        var rect = PanelStyle.Element(world, SettingsButtonName, card, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(560f, 180f));
+        var rect = PanelStyle.Element(world, SettingsButtonName, card, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(560f, 180f));
         rect.Owner.AddComponent(new Image { Sprite = PanelStyle.BlueButton, DrawMode = ImageDrawMode.NineSlice });
         rect.Owner.AddComponent<Button>().OnClick.AddListener(settings.Open);
-        var gear = PanelStyle.Element(world, "GearFace", rect.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(116f, 116f));
+        var gear = PanelStyle.Element(world, "GearFace", rect.Transform, new Vector2(0f, 0.5f), new Vector2(86f, 2f), new Vector2(100f, 100f));
         SettingsPanel.AddGear(world, gear.Transform, 0f);
-        var text = PanelStyle.Element(world, SettingsButtonName + "Text", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 6f), new Vector2(380f, 132f));
-        PanelStyle.TitleText(text, SettingsText, 76f);
+        var text = PanelStyle.Element(world, SettingsButtonName + "Text", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(48f, 6f), new Vector2(360f, 120f));
+        PanelStyle.TitleText(text, SettingsText, 70f);
     }
 
     /// <summary>Two white bars with a dark outline.</summary>

@@ -74,7 +74,7 @@ public static class SettingsPanel
         rect.Owner.AddComponent(new Image { Sprite = PanelStyle.BlueButton, DrawMode = ImageDrawMode.NineSlice });
         var button = rect.Owner.AddComponent<Button>();
         button.OnClick.AddListener(panel.Open);
-        AddGear(world, rect.Transform, size * 0.22f);
+        AddGear(world, rect.Transform, size * 0.18f);
         return button;
     }
 

@@ -43,8 +43,8 @@ public static class SettingsSprites
     private static Sprite PaintGear()
     {
         var p = SpritePainter.Centered(96);
-        // Drawn a little smaller than the unit square so the outline fits inside it.
-        static float Scaled(Vector2 q) => GearShape(q / 0.88f) * 0.88f;
+        // Scaled so the teeth and their outline just fit the unit square.
+        static float Scaled(Vector2 q) => GearShape(q / 1.04f) * 1.04f;
         p.Fill(q => Scaled(q) - 0.09f, HudSprites.Hex("#0D2B55"));
         p.Fill(Scaled, SpriteFactory.Vertical(HudSprites.Hex("#DDE7F2"), Color.White));
         return p.ToSprite("gear");
