@@ -147,7 +147,7 @@ internal sealed class RaylibBackend : IFrameBackend, IGameWindow, IDisposable
         EscapePresses = 0;
         if (!open) return;
         int wish = Interlocked.Exchange(ref pendingFullScreen, -1);
-        if (wish >= 0) ApplyFullScreen(wish == 1);
+        if (wish >= 0 && ApplyFullScreen(wish == 1)) AwaitNewSize();
         keys.Capture();
         // Each tap counts, two in one slow frame as well.
         for (int i = 0; i < keys.Count; i++)
@@ -185,13 +185,29 @@ internal sealed class RaylibBackend : IFrameBackend, IGameWindow, IDisposable
         ApplyFullScreen(fullScreen);
     }
 
-    private void ApplyFullScreen(bool fullScreen)
+    /// <summary>True when the window changed.</summary>
+    private bool ApplyFullScreen(bool fullScreen)
     {
-        if (fullScreen == WindowIsFullScreen) return;
+        if (fullScreen == WindowIsFullScreen) return false;
         Raylib.ToggleBorderlessWindowed();
         bool now = WindowIsFullScreen;
         if (now == fullScreen) log.Info(now ? "full screen: on" : "full screen: off");
         else log.Warning($"the display did not allow {(fullScreen ? "full screen" : "leaving full screen")}; the window stays as it was");
+        return now == fullScreen;
+    }
+
+    /// <summary>
+    /// The display reports the new size in an event of its own, some moments later: polled for here (at
+    /// most a tenth of a second) so that the first frame is drawn at the size the player chose.
+    /// </summary>
+    private void AwaitNewSize()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        for (int i = 0; i < 50 && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height; i++)
+        {
+            Thread.Sleep(2);
+            Raylib.PollInputEvents();
+        }
     }
 
     public void ReadInput(PointerInput pointer)
