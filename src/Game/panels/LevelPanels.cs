@@ -5,8 +5,9 @@ namespace MergeDefence.Game;
 
 /// <summary>
 /// Builds a level's session panels: on the HUD canvas the pause button (top right, beside the balances) and
-/// the swinging hand hint over the army; over it, on canvases of their own, the resume countdown and the
-/// pause panel with its quit question. The game canvas control is given all three.
+/// the swinging hand hint over the army; over it, on canvases of their own, the resume countdown, the
+/// pause panel with its quit question, and the settings panel its gear row opens. The game canvas control
+/// is given the first three.
 /// </summary>
 public static class LevelPanels
 {
