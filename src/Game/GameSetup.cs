@@ -21,6 +21,7 @@ public static class GameSetup
     public static void Register(World world, AutoplaySettings? autoplay, bool debugTools)
     {
         PlatformServices.Install(world);
+        GameAudio.Install(world);
         if (debugTools) DebugTools.Enable(world);
         world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
         world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, w =>
