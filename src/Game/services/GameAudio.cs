@@ -73,6 +73,8 @@ public static class GameAudio
         ArgumentNullException.ThrowIfNull(world);
         if (MusicDirector.Of(world) != null) return;
         MusicDirector.Install(world);
+        // With a device, every clip is made and loaded now rather than at the first shot.
+        SoundCues.Of(world);
         var ui = world.UI;
         ui.ButtonClicked += _ =>
         {

@@ -191,6 +191,7 @@ public sealed class LevelUpgradeDataManager : Component
         var ads = AdsManager.Instance;
         if (!ads.isRewardedAvailable())
         {
+            GameAudio.Refuse(World);
             ads.rewardedVideoNotAvailable(adPlacement);
             return;
         }

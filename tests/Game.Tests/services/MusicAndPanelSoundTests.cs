@@ -55,6 +55,8 @@ public sealed class MusicAndPanelSoundTests
         Assert.False(world.Audio.MusicDucked);
 
         var upgrades = world.FindObjectOfType<LevelUpgradeManager>(includeInactive: true)!;
+        // Panels put in their closed state as the screen opens make no sound.
+        Assert.Equal((0, 0), (Count(audio, GameSound.PanelOpen), Count(audio, GameSound.PanelClose)));
         audio.Clear();
         upgrades.ActivatePanel();
         ads.Host.Step(2);
@@ -65,6 +67,7 @@ public sealed class MusicAndPanelSoundTests
         Assert.Equal((1, 1), (Count(audio, GameSound.PanelOpen), Count(audio, GameSound.PanelClose)));
 
         // A battle: its own loop, and the pause panel over it.
+        audio.Clear();
         world.Scenes.LoadScene(GameSetup.ZoneBuildIndex(0));
         ads.Host.Step(2);
         Assert.Equal(GameMusic.Battle, director.Wanted);
@@ -72,6 +75,7 @@ public sealed class MusicAndPanelSoundTests
         Assert.Equal(new MusicLoop?[] { music.Home, music.Battle }, audio.MusicChanges);
 
         var pause = GameCanvasControl.Live!.pauseCanvasControl!;
+        Assert.Equal((0, 0), (Count(audio, GameSound.PanelOpen), Count(audio, GameSound.PanelClose)));
         audio.Clear();
         GameCanvasControl.Live.OnPauseButtonPressed();
         ads.Host.Step(2);
