@@ -169,7 +169,8 @@ public sealed partial class Weapon
         SetTrail(stonetrail, false);
         Bounce(new Vector3(World.Random.Range(-3, 3), 0f, -3f));
         ReturnAfter(StoneReturnDelay);
-        GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
+        // A body already falling takes nothing more, and sounds nothing.
+        if (!enemy.isDead) GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
         enemy.Damage(shotDamage);
     }
 
@@ -201,7 +202,7 @@ public sealed partial class Weapon
         flying = false;
         Transform.KillTweens();
         bool wasAlive = !enemy.isDead;
-        GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
+        if (wasAlive) GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
         enemy.Damage(shotDamage);
         SetTrail(arrowtrail, false);
         if (IsLive(arrowImpactParticle)) arrowImpactParticle!.Play();
