@@ -22,6 +22,7 @@ public static class GameSetup
     {
         PlatformServices.Install(world);
         GameSettings.Apply(world);
+        GameAudio.Install(world);
         if (debugTools) DebugTools.Enable(world);
         world.Scenes.Register(StartBuildIndex, StartSceneBuilder.SceneName, StartSceneBuilder.Build);
         world.Scenes.Register(HomeBuildIndex, HomeSceneBuilder.SceneName, w =>

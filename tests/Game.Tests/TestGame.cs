@@ -8,9 +8,10 @@ public sealed class TestGame : IDisposable
     /// <summary>
     /// A game over a fresh data folder, prepared by <paramref name="prepareDataFolder"/>. Unless it is a
     /// <paramref name="firstTimePlayer"/> (or the prepared store says otherwise), the player has finished the
-    /// guided tutorial, so that a level plays as it does for a returning player.
+    /// guided tutorial, so that a level plays as it does for a returning player. Sound goes to
+    /// <paramref name="audio"/>, or nowhere.
     /// </summary>
-    public TestGame(Action<string>? prepareDataFolder = null, bool register = true, bool firstTimePlayer = false)
+    public TestGame(Action<string>? prepareDataFolder = null, bool register = true, bool firstTimePlayer = false, IAudioOutput? audio = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "md-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -20,6 +21,7 @@ public sealed class TestGame : IDisposable
             DataFolder = new DataFolder(DataDir),
             Seed = 1,
             RethrowComponentExceptions = true,
+            Audio = audio,
         });
         if (!firstTimePlayer && !Host.World.Prefs.HasKey(OstrelConstants.CurrentTutorialIndex))
         {

@@ -30,6 +30,7 @@ public sealed class DiamondManager : Component
         diamond = MoneyManager.AddClamped(diamond, amount);
         World.Prefs.SetInt(OstrelConstants.Diamond, diamond);
         ShowDiamond();
+        if (amount > 0) GameAudio.PlayAt(World, GameSound.DiamondArrive, 0f);
         var parent = diamondText?.Transform.Parent;
         if (parent == null) return;
         punch.Kill(complete: true);

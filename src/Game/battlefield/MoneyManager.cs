@@ -35,6 +35,8 @@ public sealed class MoneyManager : Component
         money = AddClamped(money, amount);
         World.Prefs.SetInt(OstrelConstants.Money, money);
         ShowMoney();
+        // Coins land on the pill as it punches; a crowd of them is held to the clip's pace.
+        if (amount > 0) GameAudio.PlayAt(World, GameSound.CoinArrive, 0f);
         var parent = moneyText?.Transform.Parent;
         if (parent != null)
         {

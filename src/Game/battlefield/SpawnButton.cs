@@ -70,10 +70,12 @@ public sealed class SpawnButton : Component
         // The look may lag behind a spot filled without a money change (the relaunch army); never charge for nothing.
         if (!IsAvailable())
         {
+            GameAudio.Refuse(World);
             UpdateSpawnButton();
             return;
         }
         spawner!.SpawnObject(SpawnLevel() + 1, true);
+        GameAudio.Play(World, GameSound.Purchase);
         currentValueTospawn = RaisedPrice(currentValueTospawn, World.Scenes.ActiveSceneIndex);
         World.Prefs.SetInt(OstrelConstants.LastPlayerBuyCost, currentValueTospawn);
         ShowPrice();

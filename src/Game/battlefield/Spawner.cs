@@ -136,6 +136,7 @@ public sealed class Spawner : Component
             return;
         }
         if (PlaceSoldier(spot, level) == null) return;
+        GameAudio.PlayMerge(World, level, spot.Transform.Position.X);
         SaveData();
         SaveDataForQuitApp();
         if (level > HighestPlayerLevel) HighestPlayerLevel = level;

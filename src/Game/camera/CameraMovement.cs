@@ -84,13 +84,19 @@ public sealed class CameraMovement : Component
     /// <summary>A press on the battlefield that hit no soldier.</summary>
     public void MakeGameFaster()
     {
-        if (IsGamePaused() || TutorialManager.Live is { } tutorial && tutorial.RefusesBoost()) return;
+        if (IsGamePaused()) return;
+        if (TutorialManager.Live is { } tutorial && tutorial.RefusesBoost())
+        {
+            GameAudio.Refuse(World);
+            return;
+        }
         if (canBoost)
         {
             lastBoostRoutine = StartRoutine(MakeGameFasterCR());
         }
         else
         {
+            GameAudio.Refuse(World);
             MakeGameNormal();
         }
     }

@@ -130,6 +130,7 @@ public sealed partial class Weapon
         // A hit never adds health.
         shotDamage = MathF.Max(damage, 0f);
         flying = true;
+        GameAudio.PlayAt(World, GameAudio.ShotOf(currentWeaponType), PoolPosition().X);
         Transform.SetParent(null, keepWorldPose: true);
         return true;
     }
@@ -168,6 +169,8 @@ public sealed partial class Weapon
         SetTrail(stonetrail, false);
         Bounce(new Vector3(World.Random.Range(-3, 3), 0f, -3f));
         ReturnAfter(StoneReturnDelay);
+        // A body already falling takes nothing more, and sounds nothing.
+        if (!enemy.isDead) GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
         enemy.Damage(shotDamage);
     }
 
@@ -199,6 +202,7 @@ public sealed partial class Weapon
         flying = false;
         Transform.KillTweens();
         bool wasAlive = !enemy.isDead;
+        if (wasAlive) GameAudio.PlayAt(World, GameAudio.HitOf(shotPower), enemy.Transform.Position.X);
         enemy.Damage(shotDamage);
         SetTrail(arrowtrail, false);
         if (IsLive(arrowImpactParticle)) arrowImpactParticle!.Play();

@@ -55,6 +55,8 @@ public sealed partial class Weapon : Component
     internal ParticleSystem? electric;
 
     private SceneObject? model;
+    // The power the flying shot carries: its hit sounds by it.
+    private PowerType shotPower;
 
     public WeaponType CurrentWeaponType => currentWeaponType;
 
@@ -153,6 +155,7 @@ public sealed partial class Weapon : Component
                 break;
         }
 
+        shotPower = power;
         switch (currentWeaponType)
         {
             case WeaponType.Stone: ThrowStone(target, damage); break;

@@ -19,6 +19,7 @@ public sealed class ArmourManager : Component
     {
         if (canbreak) return;
         canbreak = true;
+        GameAudio.PlayAt(World, GameSound.ArmourBreak, Transform.Position.X);
         var random = World.Random;
         foreach (var piece in armour)
         {

@@ -25,6 +25,7 @@ public sealed class BombManager : Component
         if (bomb != null && bomb.Owner.IsAlive()) bomb.Owner.SetActive(false);
         if (IsLive(bombFuse)) bombFuse!.Stop();
         if (IsLive(Explosion)) Explosion!.Play();
+        GameAudio.PlayAt(World, GameSound.BombBlast, Transform.Position.X);
 
         var colliders = World.Physics.OverlapSphere(Transform.Position, Radius);
         // An enemy may have several colliders; it takes the blast once.

@@ -200,6 +200,7 @@ public sealed partial class EnemyManager : Component
         Owner.Layer = DeadLayer;
         isDead = true;
         BarRoot?.Owner.SetActive(false);
+        GameAudio.PlayAt(World, GameSound.EnemyDeath, Transform.Position.X);
 
         if (IsLive(deathParticle))
         {

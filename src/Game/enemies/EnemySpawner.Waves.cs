@@ -24,6 +24,7 @@ public sealed partial class EnemySpawner
     private void WaveCleared()
     {
         OstrelAnalyticsManager.Instance.SendWaveComplete(waveCount + 1, LevelNumber);
+        GameAudio.Play(World, GameSound.WaveCleared);
         waveCount++;
         if (IsLive(cameraMovement))
         {

@@ -45,7 +45,12 @@ public sealed class StartPanelManager : Component
 
     public void LoadLevel()
     {
-        if (zonescroll == null || !zonescroll.canPlay) return;
+        if (zonescroll == null || !zonescroll.canPlay)
+        {
+            // A locked zone: the press is answered with a no (the label shakes beside it).
+            GameAudio.Refuse(World);
+            return;
+        }
         startButton?.Owner.SetActive(false);
         upgradeButton?.Owner.SetActive(false);
         if (blackBG != null)

@@ -57,6 +57,8 @@ public sealed class ZoneScrolling : Component
     public SceneObject? BattleHand;
 
     private Tween move;
+    private Action? snapped;
+    private Action? arrowLanded;
     // What the scale tweens of the badge and the lock were last sent toward, so a state that holds does not restart them.
     private float newZoneTarget = float.NaN;
     private float lockTarget = float.NaN;
@@ -136,7 +138,8 @@ public sealed class ZoneScrolling : Component
             if (MathF.Abs(t.Position.X - x) > 1e-3f)
             {
                 move.Kill();
-                move = t.TweenPosition(new Vector3(x, start.Y, start.Z), SnapSeconds).SetEase(Ease.OutBack);
+                move = t.TweenPosition(new Vector3(x, start.Y, start.Z), SnapSeconds).SetEase(Ease.OutBack)
+                    .OnComplete(snapped ??= Snapped);
             }
         }
 
@@ -177,7 +180,19 @@ public sealed class ZoneScrolling : Component
         if (IsMoving || !canMove) return;
         canMove = false;
         float x = Transform.Position.X + dx;
-        move = Transform.TweenPositionX(x, ArrowMoveSeconds).SetEase(Ease.OutBack).OnComplete(() => canMove = true);
+        move = Transform.TweenPositionX(x, ArrowMoveSeconds).SetEase(Ease.OutBack).OnComplete(arrowLanded ??= ArrowLanded);
+    }
+
+    private void ArrowLanded()
+    {
+        canMove = true;
+        Snapped();
+    }
+
+    // The strip settles on a zone.
+    private void Snapped()
+    {
+        if (IsAlive()) GameAudio.Play(World, GameSound.ZoneSnap);
     }
 
     private void ShowArrows()

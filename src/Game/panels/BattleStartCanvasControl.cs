@@ -58,6 +58,7 @@ public sealed class BattleStartCanvasControl : Component
 
     private void Show(int count)
     {
+        GameAudio.Play(World, count > 0 ? GameSound.CountdownTick : GameSound.CountdownGo);
         if (!IsLive(countdownText)) return;
         countdownText!.Text = count.ToString(CultureInfo.InvariantCulture);
         if (count <= 0) return;

@@ -30,6 +30,7 @@ public sealed partial class GameOverPanelControl
     private Action? leaveAfterClaim;
     private Action? leaveAfterTripleClaim;
     private Tween noShake;
+    private Action? coinLanded;
 
     /// <summary>The claim button: the reward as it is.</summary>
     public void OnClaimButtonPressed() => CountCoins();
@@ -131,10 +132,16 @@ public sealed partial class GameOverPanelControl
             float t = CoinFirstDelay + CoinStagger * i;
             child.TweenScale(1f, CoinPopSeconds).SetDelay(t).SetEase(Ease.OutBack);
             child.Owner.GetComponent<RectTransform>()?.TweenAnchoredPosition(CoinTarget, CoinFlySeconds)
-                .SetDelay(t + CoinFlyDelay).SetEase(Ease.InBack);
+                .SetDelay(t + CoinFlyDelay).SetEase(Ease.InBack).OnComplete(coinLanded ??= CoinLanded);
             child.TweenLocalRotation(Vector3.Zero, CoinTurnSeconds).SetDelay(t + CoinFlyDelay).SetEase(Ease.Flash);
             child.TweenScale(0f, CoinShrinkSeconds).SetDelay(t + CoinShrinkDelay).SetEase(Ease.OutBack);
         }
+    }
+
+    // Each coin rings as it reaches the balance; a pile of them is held to the clip's pace.
+    private void CoinLanded()
+    {
+        if (IsAlive()) GameAudio.PlayAt(World, GameSound.CoinArrive, 0f);
     }
 
     private void Payout()
@@ -174,6 +181,7 @@ public sealed partial class GameOverPanelControl
     {
         // A shake still running would leave the button tilted if the next one started from it.
         previous.Kill(complete: true);
+        GameAudio.Refuse(button.Owner.World);
         return button.PunchRotation(new Vector3(0f, 0f, 9f), 0.35f, 12, 1f);
     }
 }

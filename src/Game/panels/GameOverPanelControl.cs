@@ -9,7 +9,7 @@ namespace MergeDefence.Game;
 /// advertisement, three times over. Either claim flies the coins off, pays, covers the screen and goes
 /// back through the level loader. A panel opens once and pays once, whatever arrives late.
 /// </summary>
-public sealed partial class GameOverPanelControl : Component
+public sealed partial class GameOverPanelControl : Component, IMusicDuckingPanel
 {
     public const float BackdropFadeSeconds = 0.15f;
     public const float BannerScaleSeconds = 0.25f;
@@ -238,6 +238,8 @@ public sealed partial class GameOverPanelControl : Component
     {
         if (!IsAlive()) return;
         World.Render.FogEnabled = false;
+        GameAudio.Play(World, GameSound.PanelOpen);
+        GameAudio.Play(World, outcome == GameState.LevelCompleted ? GameSound.LevelWon : GameSound.LevelLost);
         if (GameplayPanelControl.Instance is { } hud && hud.IsAlive()) hud.HidePanel();
         if (useBGColor && BGImage != null) BGImage.Enabled = true;
 

@@ -6,7 +6,7 @@ namespace MergeDefence.Game;
 /// The pause panel: while it is open the game clock stands still (time scale 0) and the speed boost is
 /// refused; closing it plays on at normal speed, whatever the speed before the pause.
 /// </summary>
-public sealed class PauseCanvasControl : Component
+public sealed class PauseCanvasControl : Component, IMusicDuckingPanel
 {
     public QuitHomePanelControl? quitHomePanelControl;
     /// <summary>The HUD button that opens this panel.</summary>
@@ -20,6 +20,7 @@ public sealed class PauseCanvasControl : Component
     {
         if (GameCanvasControl.Live is { } canvas) canvas.gamePaused = true;
         SetTimeScale(World, 0f);
+        if (!IsOpen) GameAudio.Play(World, GameSound.PanelOpen);
         Owner.SetActive(true);
     }
 
@@ -29,6 +30,7 @@ public sealed class PauseCanvasControl : Component
         if (GameCanvasControl.Live is { } canvas) canvas.gamePaused = false;
         SetTimeScale(World, 1f);
         if (IsLive(quitHomePanelControl)) quitHomePanelControl!.ClosePanel();
+        if (IsOpen) GameAudio.Play(World, GameSound.PanelClose);
         Owner.SetActive(false);
     }
 

@@ -10,7 +10,7 @@ namespace MergeDefence.Game;
 /// advertisement's reward sweeps the field and continues the wave; giving up, or the ring running out,
 /// ends the level as lost. The ring runs on real time and holds still while the advertisement shows.
 /// </summary>
-public sealed class ReviveManager : Component
+public sealed class ReviveManager : Component, IMusicDuckingPanel
 {
     public const float PanelScaleSeconds = 0.5f;
     public const float HeartScaleSeconds = 0.35f;
@@ -22,6 +22,9 @@ public sealed class ReviveManager : Component
     public const float GiveUpPanelDelay = 0.5f;
     /// <summary>The card shrinks away over the time the game-over panel takes to come in.</summary>
     public const float StepAsideSeconds = 0.4f;
+    /// <summary>The ring ticks through its last seconds, once every <see cref="TickStep"/> of real time.</summary>
+    public const float TickingSeconds = 3f;
+    public const float TickStep = 0.5f;
     /// <summary>The closed heart: flattened, ready to grow again.</summary>
     public static readonly Vector3 ClosedHeartScale = new(0.75f, 0f, 1f);
 
@@ -57,8 +60,13 @@ public sealed class ReviveManager : Component
     private Action? countdownOver;
     private Action? startFreePulse;
     private Tween noShake;
+    // Seconds left on the ring at which the next tick sounds.
+    private float nextTickAt;
 
     public OfferState State => state;
+
+    /// <summary>From the opening until the offer is closed or taken: the music steps back under it.</summary>
+    public bool IsOpen => state != OfferState.Closed;
 
     /// <summary>True while the ring is running (not held for an advertisement).</summary>
     public bool IsCountingDown => state == OfferState.Open && load.IsActive && load.IsPlaying;
@@ -85,6 +93,7 @@ public sealed class ReviveManager : Component
     {
         if (state != OfferState.Closed) yield break;
         state = OfferState.Opening;
+        GameAudio.Play(World, GameSound.PanelOpen);
         CheckReviveButtonState();
         if (freeButton != null) freeButton.Transform.LocalScale = Vector3.Zero;
         if (giveUpButton != null) giveUpButton.Transform.LocalScale = Vector3.Zero;
@@ -98,6 +107,7 @@ public sealed class ReviveManager : Component
         if (state != OfferState.Opening) yield break;
 
         state = OfferState.Open;
+        nextTickAt = TickingSeconds;
         if (Loader != null)
         {
             load = Loader.TweenFillAmount(0f, CountdownSeconds).SetEase(Ease.Linear)
@@ -106,6 +116,17 @@ public sealed class ReviveManager : Component
         freeButton?.Transform.TweenScale(Vector3.One, ButtonScaleSeconds).SetEase(Ease.OutBack).SetUpdate(true)
             .OnComplete(startFreePulse ??= StartFreePulse);
         giveUpButton?.Transform.TweenScale(Vector3.One, ButtonScaleSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    // The ring's last seconds tick; it is held while the advertisement shows, and so are they.
+    protected override void OnFrame()
+    {
+        if (nextTickAt <= 0f || !IsCountingDown || Loader == null) return;
+        float left = Loader.FillAmount * CountdownSeconds;
+        if (left > nextTickAt) return;
+        GameAudio.Play(World, GameSound.ReviveTick);
+        // One tick however far a long frame jumped past.
+        while (nextTickAt >= left && nextTickAt > 0f) nextTickAt -= TickStep;
     }
 
     /// <summary>The continue button: with an advertisement ready the ring holds and it plays; otherwise the press is reported.</summary>
@@ -162,6 +183,7 @@ public sealed class ReviveManager : Component
     /// <summary>Closes the offer and resets it: backdrop off, body gone, heart flat, ring full.</summary>
     public void ClosePanel()
     {
+        if (state != OfferState.Closed) GameAudio.Play(World, GameSound.PanelClose);
         state = OfferState.Closed;
         bg?.Owner.SetActive(false);
         if (PanelBg != null) PanelBg.LocalScale = Vector3.Zero;

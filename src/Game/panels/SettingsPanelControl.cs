@@ -7,7 +7,7 @@ namespace MergeDefence.Game;
 /// effects slider plays a click at its new volume then), and the full-screen switch, which follows the
 /// window however it was changed. Opening it stops nothing: over the pause panel the game stays paused.
 /// </summary>
-public sealed class SettingsPanelControl : Component
+public sealed class SettingsPanelControl : Component, IMusicDuckingPanel
 {
     private static readonly string[] Percentages = MakePercentages();
 

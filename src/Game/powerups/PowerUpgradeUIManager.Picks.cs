@@ -28,6 +28,7 @@ public sealed partial class PowerUpgradeUIManager
         button.Transform.PunchScale(PressPunch, PunchSeconds, 10, 1f);
         string name = abilities[buttonIndex];
         Take(name);
+        GameAudio.Play(World, GameSound.PowerPick);
         canPress = false;
         if (IsLive(enemySpawner)) enemySpawner!.SaveWaveIndex();
         RefreshNewBadges();
@@ -62,6 +63,7 @@ public sealed partial class PowerUpgradeUIManager
         // A press that cannot be answered still says no: a quick wiggle.
         if (!shown && IsLive(grabAllButton) && !refusal.IsActive)
         {
+            GameAudio.Refuse(World);
             refusal = grabAllButton!.Transform.PunchRotation(RefusalWiggle, RefusalSeconds, 12, 1f);
         }
     }
@@ -96,6 +98,7 @@ public sealed partial class PowerUpgradeUIManager
             Take(abilities[i]);
             GetAbilityStar(abilities[i], buttons[i]);
         }
+        GameAudio.Play(World, GameSound.PowerPick);
         RefreshNewBadges();
         yield return Wait.Seconds(0.22f);
 

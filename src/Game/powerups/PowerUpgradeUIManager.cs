@@ -10,7 +10,7 @@ namespace MergeDefence.Game;
 /// offered power after a rewarded advertisement, and a pro tip. A choice stores the resume point; closing
 /// may show an interstitial and starts the next wave, exactly once per opening.
 /// </summary>
-public sealed partial class PowerUpgradeUIManager : Component
+public sealed partial class PowerUpgradeUIManager : Component, IMusicDuckingPanel
 {
     public const string Fire = "Fire";
     public const string Ice = "Ice";
@@ -63,6 +63,9 @@ public sealed partial class PowerUpgradeUIManager : Component
     public static PowerUpgradeUIManager? Live => LiveInCurrentWorld(Instance);
 
     public PowerPanelState State => state;
+
+    /// <summary>While the backdrop covers the field with the choice (the banner alone covers nothing).</summary>
+    public bool IsOpen => IsLive(BG) ? BG!.Owner.ActiveSelf : state is PowerPanelState.Open or PowerPanelState.Granting;
 
     protected override void OnCreated()
     {
@@ -139,6 +142,7 @@ public sealed partial class PowerUpgradeUIManager : Component
         }
 
         if (IsLive(BG)) BG!.Owner.SetActive(true);
+        GameAudio.Play(World, GameSound.PanelOpen);
         while (IsPaused()) yield return null;
         yield return Wait.Seconds(0.15f * World.Time.TimeScale);
 
@@ -165,6 +169,7 @@ public sealed partial class PowerUpgradeUIManager : Component
         yield return Wait.Seconds(CloseFirstWait);
 
         if (SpawnerButton != null && SpawnerButton.IsAlive()) SpawnerButton.SetActive(true);
+        if (IsLive(BG) && BG!.Owner.ActiveSelf) GameAudio.Play(World, GameSound.PanelClose);
         if (IsLive(BG)) BG!.Owner.SetActive(false);
         if (TimerManager.Instance.AdTimer >= OstrelConstants.IntrestitialDelay)
         {

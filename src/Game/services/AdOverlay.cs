@@ -10,7 +10,7 @@ namespace MergeDefence.Game;
 /// advertisement, and offers its close button only once the network allows the close. Drawn over every
 /// other canvas and taking every press, so nothing underneath is touched while it shows.
 /// </summary>
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, IMusicDuckingPanel
 {
     public const string OverlayName = "AdOverlay";
     public const string PanelName = "AdOverlayPanel";
@@ -54,6 +54,8 @@ public sealed class AdOverlay : Component
 
     /// <summary>True while an advertisement is on screen.</summary>
     public bool IsShowing => panel != null && panel.ActiveSelf;
+
+    public bool IsOpen => IsShowing;
 
     protected override void OnFrame() => Refresh();
 

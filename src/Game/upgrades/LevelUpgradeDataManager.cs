@@ -146,6 +146,7 @@ public sealed class LevelUpgradeDataManager : Component
         if (!(a <= MaxSteps - 1 && s <= HighestSpawnLevel && CanAffordUpgrade(cost))) return;
         DiamondManager.Live!.UpdateDiamond(-cost);
         prefs.SetInt(OstrelConstants.CurrentAttackRateIndex, a + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.attack_rate, a + 1);
         levelUpgradeManager?.OnAttackRateButtonPressed();
         UpdateUI();
@@ -161,6 +162,7 @@ public sealed class LevelUpgradeDataManager : Component
         if (!(b <= MaxSteps - 1 && s <= HighestSpawnLevel && CanAffordUpgrade(cost))) return;
         DiamondManager.Live!.UpdateDiamond(-cost);
         prefs.SetInt(OstrelConstants.CurrentDamageIndex, b + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.damage, b + 1);
         levelUpgradeManager?.OnDamageButtonPressed();
         UpdateUI();
@@ -175,6 +177,7 @@ public sealed class LevelUpgradeDataManager : Component
         if (!(c <= MaxSteps - 1 && CanAffordUpgrade(cost))) return;
         DiamondManager.Live!.UpdateDiamond(-cost);
         prefs.SetInt(OstrelConstants.CurrentIncomeIndex, c + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.income, c + 1);
         if (levelUpgradeManager != null && levelUpgradeManager.CanIncreaseIncome) levelUpgradeManager.StartIncomeProgress();
         UpdateUI();
@@ -188,6 +191,7 @@ public sealed class LevelUpgradeDataManager : Component
         var ads = AdsManager.Instance;
         if (!ads.isRewardedAvailable())
         {
+            GameAudio.Refuse(World);
             ads.rewardedVideoNotAvailable(adPlacement);
             return;
         }
@@ -203,6 +207,7 @@ public sealed class LevelUpgradeDataManager : Component
         baseFireRateUpgradeCost = PlayerAt(s)?.baseAttackRateUpgradeCost ?? baseFireRateUpgradeCost;
         if (!(a <= MaxSteps - 1 && s <= HighestSpawnLevel)) return;
         prefs.SetInt(OstrelConstants.CurrentAttackRateIndex, a + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.attack_rate, a + 1);
         levelUpgradeManager?.OnAttackRateButtonPressed();
         UpdateUI();
@@ -216,6 +221,7 @@ public sealed class LevelUpgradeDataManager : Component
         baseDamageUpgradeCost = PlayerAt(s)?.baseDamageRateUpgradeCost ?? baseDamageUpgradeCost;
         if (!(b <= MaxSteps - 1 && s <= HighestSpawnLevel)) return;
         prefs.SetInt(OstrelConstants.CurrentDamageIndex, b + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.damage, b + 1);
         levelUpgradeManager?.OnDamageButtonPressed();
         UpdateUI();
@@ -228,6 +234,7 @@ public sealed class LevelUpgradeDataManager : Component
         if (c > MaxSteps - 1) return;
         int s = prefs.GetInt(OstrelConstants.CurrentSpawnLevel);
         prefs.SetInt(OstrelConstants.CurrentIncomeIndex, c + 1);
+        GameAudio.Play(World, GameSound.UpgradeBought);
         OstrelAnalyticsManager.Instance.SendPlayerUpgrade(s, playerUpgradeType.income, c + 1);
         if (levelUpgradeManager != null && levelUpgradeManager.CanIncreaseIncome) levelUpgradeManager.StartIncomeProgress();
         UpdateUI();

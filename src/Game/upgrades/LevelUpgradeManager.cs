@@ -10,7 +10,7 @@ namespace MergeDefence.Game;
 /// sliders and value texts. When attack rate and damage are complete the soldier type advances to the next
 /// spawn level and both start again. The upgrade shop on the same object buys the steps and then calls it.
 /// </summary>
-public sealed partial class LevelUpgradeManager : Component
+public sealed partial class LevelUpgradeManager : Component, IMusicDuckingPanel
 {
     public const int StepsPerSegment = 4;
     /// <summary>Attack-rate and damage steps together that complete a soldier type.</summary>
@@ -126,6 +126,7 @@ public sealed partial class LevelUpgradeManager : Component
             // The upgrade hand pointed here; its stage is over.
             GetComponent<LevelUpgradeDataManager>()?.UpdateUI();
         }
+        if (!IsOpen) GameAudio.Play(World, GameSound.PanelOpen);
         BG?.SetActive(true);
         player?.SetActive(true);
         abilitySection?.SetActive(true);
@@ -193,6 +194,7 @@ public sealed partial class LevelUpgradeManager : Component
     {
         StopAllRoutines();
         opening = null;
+        if (IsOpen) GameAudio.Play(World, GameSound.PanelClose);
         BG?.SetActive(false);
         player?.SetActive(false);
         abilitySection?.SetActive(false);

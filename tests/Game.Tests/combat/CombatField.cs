@@ -25,10 +25,13 @@ internal sealed class CombatField : IDisposable
     public List<SpotHandler> Spots => Spawner.spots;
 
     /// <summary>Opens the field over <paramref name="keys"/>: no enemy walking, no soldier on the grid.</summary>
-    public static CombatField Open(params (string Key, int Value)[] keys)
+    public static CombatField Open(params (string Key, int Value)[] keys) => Open(audio: null, keys);
+
+    /// <summary>As the opener, its sound going to <paramref name="audio"/>.</summary>
+    public static CombatField Open(IAudioOutput? audio, params (string Key, int Value)[] keys)
     {
         // One long wave whose next spawn never comes: deaths never end it, so the level never moves on.
-        var enemies = EnemyField.OpenWith(EnemyField.Waves(1, 10_000f, 20), keys);
+        var enemies = EnemyField.Open(0, EnemyField.Waves(1, 10_000f, 20), prepare: null, audio, keys);
         var field = new CombatField(enemies);
         foreach (var enemy in enemies.Alive())
         {

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace MergeDefence.Game.Tests;
 
-/// <summary>A full battle makes no garbage per frame: shots, flights, hits, power effects, hit numbers, health texts and power labels, drawing included.</summary>
+/// <summary>A full battle makes no garbage per frame: shots, flights, hits, power effects, hit numbers, health texts and power labels, drawing and sound included.</summary>
 public sealed class CombatFrameAllocationTests
 {
     /// <summary>Reads every frame what the window's backend reads, without a window; every live world label is
@@ -43,7 +43,9 @@ public sealed class CombatFrameAllocationTests
     [Fact]
     public void AFullBattleOfTheHighestSoldiersWithEveryPowerAllocatesNothingPerFrame()
     {
-        using var field = CombatField.Open();
+        // A device that is ready, so every shot, hit and death really starts its sound.
+        var audio = new RecordingAudioOutput();
+        using var field = CombatField.Open(audio);
         var backend = new ReadingBackend();
         field.World.Backend = backend;
         var soldiers = new List<SoldierManager>();
@@ -70,19 +72,21 @@ public sealed class CombatFrameAllocationTests
         var labels = field.World.ComponentsOfType<WorldTextLabel>();
         const int window = 240;
         long bytes = long.MaxValue;
-        int shots = 0, relaid = 0;
+        int shots = 0, relaid = 0, sounds = 0;
         float damage = 0f;
         for (int attempt = 0; attempt < 3 && bytes != 0; attempt++)
         {
             int shotsBefore = soldiers.Sum(s => s.ShotsFired);
             int buildsBefore = Builds(labels);
             float healthBefore = TotalHealth(enemies);
+            int soundsBefore = audio.Voices.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < window; frame++) field.Host.Step();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             shots = soldiers.Sum(s => s.ShotsFired) - shotsBefore;
             relaid = Builds(labels) - buildsBefore;
             damage = healthBefore - TotalHealth(enemies);
+            sounds = audio.Voices.Count - soundsBefore;
         }
 
         Assert.True(shots > 30, $"only {shots} shots in the window");
@@ -90,6 +94,8 @@ public sealed class CombatFrameAllocationTests
         Assert.True(soldiers.Sum(s => s.DoubleShots) > 0 && enemies.Any(e => e.Fire) && enemies.Any(e => e.Ice) && enemies.Any(e => e.Electric),
             "not every power came up");
         Assert.True(backend.Items > 200, $"{backend.Items} items drawn");
+        // Shots of soldiers in step start together and are held to one sound: fewer sounds than shots.
+        Assert.True(sounds > 10, $"only {sounds} sounds started in the window");
         Assert.True(bytes == 0, $"{bytes} bytes over {window} frames of battle ({shots} shots, {damage} damage, {relaid} label layouts)");
     }
 

@@ -34,9 +34,13 @@ internal sealed class EnemyField : IDisposable
         Open(0, data, prepare: null, keys);
 
     /// <summary>As the opener with stored keys, with <paramref name="prepare"/> run on the world before the scene loads.</summary>
-    public static EnemyField Open(int zone, LevelDataManager? data, Action<World>? prepare, params (string Key, int Value)[] keys)
+    public static EnemyField Open(int zone, LevelDataManager? data, Action<World>? prepare, params (string Key, int Value)[] keys) =>
+        Open(zone, data, prepare, audio: null, keys);
+
+    /// <summary>As the opener with a world to prepare, its sound going to <paramref name="audio"/>.</summary>
+    public static EnemyField Open(int zone, LevelDataManager? data, Action<World>? prepare, IAudioOutput? audio, params (string Key, int Value)[] keys)
     {
-        var game = new TestGame();
+        var game = new TestGame(audio: audio);
         foreach (var (key, value) in keys) game.World.Prefs.SetInt(key, value);
         prepare?.Invoke(game.World);
         int index = GameSetup.ZoneBuildIndex(zone);

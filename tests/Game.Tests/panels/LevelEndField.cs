@@ -34,7 +34,12 @@ internal sealed class LevelEndField : IDisposable
         Open(data, tune, null, keys);
 
     /// <summary>As the opener, with <paramref name="prepare"/> run on the world before the scene loads.</summary>
-    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune, Action<World>? prepare, params (string Key, int Value)[] keys)
+    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune, Action<World>? prepare, params (string Key, int Value)[] keys) =>
+        Open(data, tune, prepare, audio: null, keys);
+
+    /// <summary>As the opener, its sound going to <paramref name="audio"/>.</summary>
+    public static LevelEndField Open(LevelDataManager data, Action<AdNetworkSettings>? tune, Action<World>? prepare, IAudioOutput? audio,
+        params (string Key, int Value)[] keys)
     {
         var field = EnemyField.Open(0, data, world =>
         {
@@ -43,7 +48,7 @@ internal sealed class LevelEndField : IDisposable
             settings.ShowSeconds = ShowSeconds;
             tune?.Invoke(settings);
             prepare?.Invoke(world);
-        }, keys);
+        }, audio, keys);
         var end = new LevelEndField(field);
         end.Host.StepSeconds(LoadDelay + 0.05f);
         return end;

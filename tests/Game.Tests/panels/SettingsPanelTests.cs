@@ -31,6 +31,8 @@ public sealed class SettingsPanelTests
                 game.Host.Tap(game.Centre(HomeScreen.SettingsButtonName));
                 Assert.True(game.Panel.IsOpen);
                 Assert.True(game.Audio.HasPlayed(GameSound.PanelOpen));
+                game.Host.StepSeconds(0.6f);
+                Assert.True(game.World.Audio.MusicDucked);
 
                 // The effects knob dragged down to about a third: heard at once, stored and sounded when let go.
                 var host = game.Host;
@@ -43,13 +45,13 @@ public sealed class SettingsPanelTests
                 }
                 Assert.Equal(0.3f, game.World.Audio.SoundVolume, 2);
                 Assert.False(game.World.Prefs.HasKey(GameSettings.SoundVolumeKey));
-                game.Audio.Played.Clear();
+                game.Audio.Clear();
                 host.PointerUp(game.AlongSlider(SettingsPanel.SoundSliderName, 0.3f));
                 host.Step();
                 Assert.Equal(30, game.World.Prefs.GetInt(GameSettings.SoundVolumeKey));
-                var click = Assert.Single(game.Audio.Played);
-                Assert.Same(SoundBank.Clip(GameSound.ButtonClick), click.Clip);
-                Assert.Equal(click.Clip.Gain * 0.3f, click.Volume, 3);
+                var click = Assert.Single(game.Audio.Voices);
+                Assert.Equal(SoundBank.Clip(GameSound.ButtonClick).Name, click.Clip);
+                Assert.Equal(SoundBank.Clip(GameSound.ButtonClick).Gain * 0.3f, click.Volume, 3);
 
                 // A tap on the music track jumps the value there.
                 host.Tap(game.AlongSlider(SettingsPanel.MusicSliderName, 0.45f));
@@ -64,6 +66,7 @@ public sealed class SettingsPanelTests
                 Assert.False(game.Panel.IsOpen);
                 Assert.True(game.Audio.HasPlayed(GameSound.PanelClose));
                 host.Step();
+                Assert.False(game.World.Audio.MusicDucked);
             }
 
             using var again = new SettingsGame(dir);

@@ -26,9 +26,10 @@ internal sealed class AdsGame : IDisposable
     public IReadOnlyList<string> Log => Game.Log;
 
     /// <summary>Home, the ad manager started and, unless told otherwise, both advertisements loaded.</summary>
-    public static AdsGame Open(Action<AdNetworkSettings>? tune = null, bool waitForLoads = true, Action<string>? prepareDataFolder = null)
+    public static AdsGame Open(Action<AdNetworkSettings>? tune = null, bool waitForLoads = true, Action<string>? prepareDataFolder = null,
+        IAudioOutput? audio = null)
     {
-        var game = new TestGame(prepareDataFolder);
+        var game = new TestGame(prepareDataFolder, audio: audio);
         var ads = new AdsGame(game);
         ads.Network.Settings.LoadDelaySeconds = LoadDelay;
         ads.Network.Settings.ShowSeconds = ShowSeconds;

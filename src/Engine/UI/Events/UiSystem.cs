@@ -42,6 +42,16 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Logical pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
+    /// <summary>Raised after any button's click handlers have run, so the game can answer every click in one place.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>Raised when a press lands on a button that cannot be pressed now.</summary>
+    public event Action<Button>? RefusedPress;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    internal void RaiseRefusedPress(Button button) => RefusedPress?.Invoke(button);
+
     public InputField? FocusedField => focused;
     public bool IsPressing => pressing;
     public bool IsDragging => dragging;

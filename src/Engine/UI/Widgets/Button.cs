@@ -1,7 +1,8 @@
 namespace MergeDefence.Engine;
 
 /// <summary>
-/// A press-and-release on the same button raises <see cref="OnClick"/> while it is interactable. Its
+/// A press-and-release on the same button raises <see cref="OnClick"/> while it is interactable, then tells
+/// <see cref="UiSystem.ButtonClicked"/>; a press while it is not tells <see cref="UiSystem.RefusedPress"/>. Its
 /// target image is tinted for the pressed and disabled looks, the tint easing over
 /// <see cref="TintFadeSeconds"/> of real time. A disabled button still takes the pointer, so a press on
 /// it never falls through to what lies underneath.
@@ -61,12 +62,18 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
+        var world = World;
         OnClick.Invoke();
+        world.UI.RaiseButtonClicked(this);
     }
 
     public void OnPointerDown(UiPointerEvent e)
     {
-        if (!interactable) return;
+        if (!interactable)
+        {
+            World.UI.RaiseRefusedPress(this);
+            return;
+        }
         pressed = true;
         ApplyTint(instant: false);
     }
