@@ -14,6 +14,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     private readonly List<Sound[]> clips = new();
     private readonly List<bool[]> pausedVoices = new();
+    // What each voice was last set to: raylib takes its mixer lock for every setting, so unchanged ones are not sent again.
+    private readonly List<VoiceSettings[]> settings = new();
     private readonly MusicStream music = new();
     private bool deviceOpen;
 
@@ -78,23 +80,34 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (made < voices.Length) Array.Resize(ref voices, made);
         clips.Add(voices);
         pausedVoices.Add(new bool[voices.Length]);
+        var initial = new VoiceSettings[voices.Length];
+        Array.Fill(initial, new VoiceSettings(1f, 1f, 0.5f));
+        settings.Add(initial);
         return clips.Count - 1;
     }
 
     public void PlayVoice(int clip, int voice, float volume, float pitch, float pan)
     {
         if (!TryVoice(clip, voice, out var sound)) return;
-        Raylib.SetSoundVolume(sound, volume);
-        Raylib.SetSoundPitch(sound, pitch);
+        int v = voice % clips[clip].Length;
+        ref var last = ref settings[clip][v];
         // Raylib 5.5 puts 1 at the left and 0 at the right (measured on the captured file).
-        Raylib.SetSoundPan(sound, 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f));
+        float raylibPan = 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+        if (last.Volume != volume) Raylib.SetSoundVolume(sound, volume);
+        if (last.Pitch != pitch) Raylib.SetSoundPitch(sound, pitch);
+        if (last.Pan != raylibPan) Raylib.SetSoundPan(sound, raylibPan);
+        last = new VoiceSettings(volume, pitch, raylibPan);
         Raylib.PlaySound(sound);
-        pausedVoices[clip][voice % pausedVoices[clip].Length] = false;
+        pausedVoices[clip][v] = false;
     }
 
     public void SetVoiceVolume(int clip, int voice, float volume)
     {
-        if (TryVoice(clip, voice, out var sound)) Raylib.SetSoundVolume(sound, volume);
+        if (!TryVoice(clip, voice, out var sound)) return;
+        ref var last = ref settings[clip][voice % clips[clip].Length];
+        if (last.Volume == volume) return;
+        Raylib.SetSoundVolume(sound, volume);
+        last = last with { Volume = volume };
     }
 
     /// <summary>True while a voice is sounding (the sound check waits on it).</summary>
@@ -150,6 +163,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         clips.Clear();
         pausedVoices.Clear();
+        settings.Clear();
         if (deviceOpen)
         {
             deviceOpen = false;
@@ -168,4 +182,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         sound = voices[voice % voices.Length];
         return true;
     }
+
+    private readonly record struct VoiceSettings(float Volume, float Pitch, float Pan);
 }
