@@ -22,7 +22,7 @@ internal sealed class LaunchCommandLine
         F11 toggles full screen. Closing the window quits; leaving it pauses the game.
 
         The engine log goes to standard error and is appended to logs/game.log in the data folder.
-        Exit codes: 0 done, 1 the game could not run, 2 bad options.
+        Exit codes: 0 done, 1 the game could not run, 2 bad options, 3 --sound-check found no sound device.
 
         MERGEDEFENCE_RAYLIB_HOOKS=off keeps the game out of raylib's internals: the mouse button is then
         sampled once a frame (very quick clicks can be missed) and a refused display is not tried again.
@@ -43,6 +43,7 @@ internal sealed class LaunchCommandLine
     private readonly ValueOption zone;
     private readonly Option<bool> autoplay;
     private readonly Option<bool> debug;
+    private readonly Option<bool> soundCheck;
 
     /// <summary>
     /// The options alone, or with <paramref name="withHelp"/> the standard help and version options too.
@@ -97,9 +98,17 @@ internal sealed class LaunchCommandLine
             Arity = ArgumentArity.Zero,
         };
 
+        soundCheck = new Option<bool>("--sound-check")
+        {
+            Description = "check the speakers: open the sound device only (no window), play every sound effect once at the stored sound volume, "
+                + "one after another in a fixed order (the game's effects in their listed order, then the merges from level 0 up), naming each "
+                + "as it plays, and exit; exit code 3 when there is no sound device",
+            Arity = ArgumentArity.Zero,
+        };
+
         if (withHelp)
         {
-            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug };
+            root = new RootCommand(Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug, soundCheck };
             var help = root.Options.OfType<HelpOption>().First();
             help.Action = new HelpWithControls((HelpAction)help.Action!);
         }
@@ -108,7 +117,7 @@ internal sealed class LaunchCommandLine
             helpAsked = new Option<bool>("--help", "-h", "-?") { Arity = ArgumentArity.Zero };
             versionAsked = new Option<bool>("--version") { Arity = ArgumentArity.Zero };
             // Named outright: working out the executable's name costs 2 ms, and this command never shows it.
-            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug, helpAsked, versionAsked };
+            root = new Command("MergeDefence", Summary) { dataDir, seed, size, headless, frames, screenshot, zone, autoplay, debug, soundCheck, helpAsked, versionAsked };
         }
     }
 
@@ -136,6 +145,8 @@ internal sealed class LaunchCommandLine
         bool windowless = result.GetValue(headless);
         if (windowless && shot != null)
             return LaunchCommand.ForError("--screenshot needs the window, so it cannot be combined with --headless", null);
+        if (result.GetValue(soundCheck) && SoundCheckCompanion(result) is string other)
+            return LaunchCommand.ForError($"--sound-check only plays the sounds, so it cannot be combined with {other} (--data-dir may go with it)", null);
 
         // Every value passed its check while the line was read.
         var window = result.GetValue(size) is string s && WindowSize.TryParse(s, out var parsed)
@@ -153,7 +164,18 @@ internal sealed class LaunchCommandLine
             Zone = WholeNumber(result.GetValue(zone)),
             Autoplay = result.GetValue(autoplay),
             Debug = result.GetValue(debug),
+            SoundCheck = result.GetValue(soundCheck),
         });
+    }
+
+    /// <summary>The first option given that means nothing to the sound check, or null.</summary>
+    private string? SoundCheckCompanion(ParseResult result)
+    {
+        foreach (var option in new Option[] { seed, size, headless, frames, screenshot, zone, autoplay, debug })
+        {
+            if (result.GetResult(option) is OptionResult given && !given.Implicit) return option.Name;
+        }
+        return null;
     }
 
     private LaunchCommand Explain(ParseResult result, ParseError error)

@@ -20,4 +20,6 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>The testers' tools are shown on the home screen.</summary>
     public bool Debug { get; init; }
+    /// <summary>Only play every effect once through the sound device, then exit.</summary>
+    public bool SoundCheck { get; init; }
 }

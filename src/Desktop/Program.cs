@@ -21,13 +21,14 @@ internal static class Program
     private static int Run(LaunchOptions options)
     {
         if (!ValidateOptions(options, out var dataFolder, out string? optionError)) return BadOptions(optionError!);
+        if (options.SoundCheck) return SoundCheck.Run(dataFolder, Console.Out, Console.Error);
         if (!ChooseDisplay(ref options)) return ExitCodes.Failed;
         return options.Headless ? RunHeadless(options, dataFolder) : RunWindowed(options, dataFolder);
     }
 
     private static int RunHeadless(LaunchOptions options, DataFolder dataFolder)
     {
-        var world = CreateWorld(options, dataFolder, null, null, out int failed);
+        var world = CreateWorld(options, dataFolder, null, null, null, out int failed);
         if (world == null) return failed;
 
         using var logFile = AttachLog(world.Log, dataFolder, world.Log.Lines.ToArray());
@@ -56,7 +57,7 @@ internal static class Program
         }
         finally
         {
-            Shutdown(world, null);
+            Shutdown(world, null, null);
         }
     }
 
@@ -69,10 +70,12 @@ internal static class Program
         var log = new EngineLog();
         using var logFile = AttachLog(log, dataFolder, Array.Empty<string>());
         var backend = new RaylibBackend();
+        // The world is given the sound device now; it opens (or finds none) on this thread once the window is up.
+        var audio = new RaylibAudioOutput();
         // The font is found and its atlas read or built on one worker, and the world made, the game set up
         // and its first scene built on another, while the window opens: none of it needs the window.
         var font = UiFontLoading.Start(null, dataFolder.CacheFolder);
-        var setup = Task.Run(() => Prepare(options, dataFolder, backend, log));
+        var setup = Task.Run(() => Prepare(options, dataFolder, backend, audio, log));
         bool opened = backend.Open(options.Width, options.Height, log, out string? windowError);
         var prepared = setup.GetAwaiter().GetResult();
         var world = prepared.World;
@@ -96,6 +99,7 @@ internal static class Program
                 world.Log.Error(windowError ?? "the window could not be opened");
                 return ExitCodes.Failed;
             }
+            DesktopAudio.Start(world, audio);
             // Overlays draw over the 3D view, in the order added: register them here.
             backend.AddOverlay(new UiOverlayDrawer(world, backend.Keys, font));
             backend.FullScreenKeyPressed += () => GameSettings.ToggleFullScreen(world);
@@ -118,14 +122,14 @@ internal static class Program
         }
         finally
         {
-            Shutdown(world, backend);
+            Shutdown(world, backend, audio);
         }
     }
 
     /// <summary>On the worker: the world, the game registered, the first scene loaded. Touches no window.</summary>
-    private static Prepared Prepare(LaunchOptions options, DataFolder dataFolder, RaylibBackend backend, EngineLog log)
+    private static Prepared Prepare(LaunchOptions options, DataFolder dataFolder, RaylibBackend backend, RaylibAudioOutput audio, EngineLog log)
     {
-        var world = CreateWorld(options, dataFolder, backend, log, out int failed);
+        var world = CreateWorld(options, dataFolder, backend, audio, log, out int failed);
         if (world == null) return new Prepared(null, failed, null, null);
         try
         {
@@ -185,7 +189,7 @@ internal static class Program
     }
 
     /// <summary>The world, drawn by <paramref name="backend"/> when there is one and writing to <paramref name="log"/> when given; null when the data folder cannot be used.</summary>
-    private static World? CreateWorld(LaunchOptions options, DataFolder dataFolder, RaylibBackend? backend, EngineLog? log, out int failed)
+    private static World? CreateWorld(LaunchOptions options, DataFolder dataFolder, RaylibBackend? backend, IAudioOutput? audio, EngineLog? log, out int failed)
     {
         failed = ExitCodes.Done;
         try
@@ -198,6 +202,7 @@ internal static class Program
                 ClockSeed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId),
                 Backend = backend ?? (IFrameBackend)new HeadlessBackend(),
                 Window = backend,
+                Audio = audio,
                 Log = log,
                 RethrowComponentExceptions = false,
             });
@@ -240,8 +245,8 @@ internal static class Program
         catch (IOException) { /* a closed pipe must not stop the game */ }
     }
 
-    /// <summary>The game hears that it quits (stores are written), then the window closes.</summary>
-    private static void Shutdown(World world, RaylibBackend? backend)
+    /// <summary>The game hears that it quits (stores are written), then the sound device and the window close.</summary>
+    private static void Shutdown(World world, RaylibBackend? backend, RaylibAudioOutput? audio)
     {
         try
         {
@@ -254,6 +259,7 @@ internal static class Program
         }
         finally
         {
+            audio?.Dispose();
             backend?.Dispose();
             world.Dispose();
         }

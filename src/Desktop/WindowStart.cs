@@ -12,7 +12,8 @@ namespace MergeDefence.Desktop;
 /// started here first, with a few tries; InitWindow then finds it started and opens no connection of
 /// its own. Either way raylib's log is watched while the window opens: a failed start reported there
 /// means the crash comes next, so the game ends first, with one line and exit code 1.
-/// Raylib's warnings and errors go to the engine log from the first call on.
+/// Raylib's warnings and errors go to the engine log from the first call on (audio ones while the sound
+/// device opens are folded into the game's own line about sound).
 /// </summary>
 internal static unsafe class WindowStart
 {
@@ -78,6 +79,7 @@ internal static unsafe class WindowStart
         try
         {
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (RaylibAudioLog.Fold(message)) return;
             if (level >= (int)TraceLogLevel.Error) log?.Error($"raylib: {message}");
             else log?.Info($"raylib: {message}");
             if (message.Contains("Failed to open display", StringComparison.Ordinal)) displayMessage = message;

@@ -31,6 +31,14 @@ public sealed class LaunchCommandLineTests
     }
 
     [Fact]
+    public void TheSoundCheckGoesWithADataFolder()
+    {
+        var command = LaunchCommandLine.Parse(new[] { "--sound-check", "--data-dir", "/tmp/md" });
+
+        Assert.Equal(new LaunchOptions { SoundCheck = true, DataDir = "/tmp/md" }, command.Options);
+    }
+
+    [Fact]
     public void NoArgumentsMeanTheDefaultWindowAndTheStartScreen()
     {
         var options = LaunchCommandLine.Parse(Array.Empty<string>()).Options!;
@@ -64,6 +72,8 @@ public sealed class LaunchCommandLineTests
     [InlineData("zone", "unexpected argument 'zone' (options start with --)")]
     [InlineData("--headless true", "unexpected argument 'true' (options start with --)")]
     [InlineData("--autoplay yes", "unexpected argument 'yes' (options start with --)")]
+    [InlineData("--sound-check --headless", "--sound-check only plays the sounds, so it cannot be combined with --headless (--data-dir may go with it)")]
+    [InlineData("--zone 0 --sound-check", "--sound-check only plays the sounds, so it cannot be combined with --zone (--data-dir may go with it)")]
     public void EachMistakeIsOneLineWithoutASuggestionWhenNoneFits(string args, string error)
     {
         var command = LaunchCommandLine.Parse(args.Split(' '));
@@ -86,6 +96,6 @@ public sealed class LaunchCommandLineTests
         Assert.True(command.IsHelpOrVersion);
         Assert.Equal(0, command.Answer(output));
         Assert.Contains("Usage:", output.ToString());
-        Assert.Contains("Exit codes: 0 done, 1 the game could not run, 2 bad options.", output.ToString());
+        Assert.Contains("Exit codes: 0 done, 1 the game could not run, 2 bad options, 3 --sound-check found no sound device.", output.ToString());
     }
 }

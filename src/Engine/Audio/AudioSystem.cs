@@ -21,6 +21,8 @@ public sealed class AudioSystem : EngineSystem
     private float soundVolume = 1f;
     private float musicVolume = 1f;
     private float musicLevel = -1f;
+    // The loop the output was last told of: a device that opens after the first scene asked for music still gets it.
+    private MusicLoop? sentMusic;
     private double lastFrameTime = double.NaN;
 
     public AudioSystem(IAudioOutput output)
@@ -115,7 +117,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (ReferenceEquals(loop, Music)) return;
         Music = loop;
-        if (output.IsReady) output.SetMusic(loop);
+        SendMusic();
     }
 
     protected internal override void OnLateFrame()
@@ -124,6 +126,7 @@ public sealed class AudioSystem : EngineSystem
         float dt = double.IsNaN(lastFrameTime) ? 0f : (float)Math.Clamp(now - lastFrameTime, 0.0, 0.25);
         lastFrameTime = now;
         if (!output.IsReady) return;
+        SendMusic();
         float target = musicVolume * (MusicDucked ? DuckedMusicShare : 1f);
         float level = musicLevel < 0f ? target : MoveTowards(musicLevel, target, MusicFollowPerSecond * dt);
         if (Math.Abs(level - musicLevel) < 1e-4f) return;
@@ -137,6 +140,13 @@ public sealed class AudioSystem : EngineSystem
     }
 
     private double Now => World.Time.RealTimeAsDouble;
+
+    private void SendMusic()
+    {
+        if (!output.IsReady || ReferenceEquals(sentMusic, Music)) return;
+        sentMusic = Music;
+        output.SetMusic(Music);
+    }
 
     private ClipVoices StateOf(SoundClip clip)
     {
