@@ -13,8 +13,8 @@ namespace MergeDefence.Desktop;
 /// </summary>
 internal static class SoundCheck
 {
-    public const string VolumeKey = "SoundVolume";
-    public const int DefaultVolume = 100;
+    public const string VolumeKey = GameSettings.SoundVolumeKey;
+    public const int DefaultVolume = GameSettings.DefaultSoundVolume;
     public const double GapSeconds = 0.4;
     private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(10);
@@ -64,7 +64,7 @@ internal static class SoundCheck
         var prefs = new PreferencesStore(dataFolder.PreferencesFile, log);
         if (!prefs.HasKey(VolumeKey)) return DefaultVolume;
         int stored = prefs.GetInt(VolumeKey);
-        if (stored is >= 0 and <= 100) return stored;
+        if (stored >= 0 && stored <= GameSettings.MaxVolume) return stored;
         log.Info($"sound check: {VolumeKey} {stored} is not 0 to 100; using {DefaultVolume}");
         return DefaultVolume;
     }
