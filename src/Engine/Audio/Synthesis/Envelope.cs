@@ -20,7 +20,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Level(float t)
     {
-        if (!(t > 0f)) return 0f;
+        if (!(t > 0f) || t >= Length) return 0f;
         float a = Math.Max(0f, Attack);
         if (t < a) return MathF.Sin(0.5f * MathF.PI * t / a);
         t -= a;
@@ -60,6 +60,8 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain 
             for (int j = i; j < stop; j++) levels[j] = now + slope * (j - i);
             i = end;
         }
+        int silent = (int)Math.Ceiling(Length / secondsPerFrame);
+        if (silent < levels.Length) levels[silent..].Clear();
 
         int Corner(float seconds) => Math.Max(1, (int)MathF.Round(seconds / secondsPerFrame));
     }

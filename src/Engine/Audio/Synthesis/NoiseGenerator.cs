@@ -32,7 +32,7 @@ public sealed class NoiseGenerator
         p0 = 0.99765f * p0 + w * 0.0990460f;
         p1 = 0.96300f * p1 + w * 0.2965164f;
         p2 = 0.57000f * p2 + w * 1.0526913f;
-        return (p0 + p1 + p2 + w * 0.1848f) * 0.25f;
+        return (p0 + p1 + p2 + w * 0.1848f) * 0.15f;
     }
 
     /// <summary>A uniform value in 0..1.</summary>

@@ -10,7 +10,7 @@ internal static class CombatSounds
     public static SoundClip StoneShot()
     {
         var b = Mono(0.15);
-        Noise(FilterMode.BandPass, 700f, 2600f, new Envelope(0.05f, 0.06f, Curve: 3f), 0.9f, 11, NoiseColour.Pink).AddTo(b, 0);
+        Noise(FilterMode.BandPass, 700f, 2600f, new Envelope(0.05f, 0.06f, Curve: 3f), 1.4f, 11, NoiseColour.Pink).AddTo(b, 0);
         Thump(170f, 70f, 0.07f, 0.9f).AddTo(b, 0.055);
         new Tone { Wave = Waveform.Triangle, Frequency = Hz(Root + 4), EndFrequency = Hz(Root), Envelope = Envelope.Percussive(0.002f, 0.03f), Gain = 0.15f }.AddTo(b, 0.05);
         return Finish("StoneShot", b, -16f, 4, 0.04f);
@@ -63,7 +63,7 @@ internal static class CombatSounds
     public static SoundClip FireHit()
     {
         var b = Mono(0.27);
-        Noise(FilterMode.BandPass, 1800f, 500f, new Envelope(0.015f, 0.24f, Curve: 3f), 1f, 21, NoiseColour.Pink).AddTo(b, 0);
+        Noise(FilterMode.BandPass, 1800f, 500f, new Envelope(0.015f, 0.24f, Curve: 3f), 1.6f, 21, NoiseColour.Pink).AddTo(b, 0);
         new NoiseBurst
         {
             Filter = FilterMode.BandPass,
@@ -169,7 +169,7 @@ internal static class CombatSounds
         var b = Mono(0.72);
         Thump(120f, 38f, 0.6f, 1f, glide: 0.35f).AddTo(b, 0);
         new Tone { Wave = Waveform.Triangle, Frequency = 65f, EndFrequency = 35f, Envelope = Envelope.Percussive(0.005f, 0.4f), Gain = 0.4f }.AddTo(b, 0);
-        Noise(FilterMode.LowPass, 3500f, 180f, new Envelope(0.003f, 0.7f, Curve: 3.5f), 1.2f, 61, NoiseColour.Pink).AddTo(b, 0);
+        Noise(FilterMode.LowPass, 3500f, 180f, new Envelope(0.003f, 0.7f, Curve: 3.5f), 1.9f, 61, NoiseColour.Pink).AddTo(b, 0);
         new NoiseBurst { Filter = FilterMode.BandPass, CutoffHz = 1500f, Density = 60f, Envelope = new Envelope(0.01f, 0.45f, Curve: 3f), Gain = 0.8f, Seed = 62 }.AddTo(b, 0.01);
         b.NormalizePeak(1.2f);
         b.SoftClip(0.9f);

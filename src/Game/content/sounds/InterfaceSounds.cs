@@ -65,7 +65,7 @@ internal static class InterfaceSounds
     public static SoundClip ZoneSnap()
     {
         var b = Mono(0.16);
-        Noise(FilterMode.LowPass, 1400f, 300f, new Envelope(0.04f, 0.08f, Curve: 2f), 0.8f, 141, NoiseColour.Pink).AddTo(b, 0);
+        Noise(FilterMode.LowPass, 1400f, 300f, new Envelope(0.04f, 0.08f, Curve: 2f), 1.3f, 141, NoiseColour.Pink).AddTo(b, 0);
         Thump(170f, 85f, 0.1f, 0.8f).AddTo(b, 0.05);
         new Tone { Wave = Waveform.Triangle, Frequency = Hz(Root), Envelope = Envelope.Percussive(0.001f, 0.05f), Gain = 0.1f }.AddTo(b, 0.05);
         return Finish("ZoneSnap", b, -15f, 1, 0.08f);
@@ -75,7 +75,7 @@ internal static class InterfaceSounds
     {
         var b = Mono(0.23);
         float low = 350f, high = 2400f;
-        Noise(FilterMode.BandPass, up ? low : high, up ? high : low, new Envelope(up ? 0.13f : 0.06f, up ? 0.1f : 0.16f, Curve: 2f), 1f, up ? 151 : 152, NoiseColour.Pink).AddTo(b, 0);
+        Noise(FilterMode.BandPass, up ? low : high, up ? high : low, new Envelope(up ? 0.13f : 0.06f, up ? 0.1f : 0.16f, Curve: 2f), 1.6f, up ? 151 : 152, NoiseColour.Pink).AddTo(b, 0);
         float from = Hz(up ? 67 : 79), to = Hz(up ? 79 : 67);
         new Tone { Frequency = from, EndFrequency = to, Envelope = new Envelope(up ? 0.1f : 0.05f, up ? 0.12f : 0.17f, Curve: 2f), Gain = 0.12f }.AddTo(b, 0);
         return Finish(name, b, -16f, 1, 0.06f);
