@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using MergeDefence.Engine;
 
 namespace MergeDefence.Game;
@@ -59,12 +60,13 @@ public static class SoundBank
     private static SoundClip[] MakeEffects()
     {
         var all = new SoundClip[SoundCount + HighestMergeLevel + 1];
+        // The long tunes first, one recipe at a time per core, so no core is left with two of them at the end.
+        var order = new List<int> { (int)GameSound.LevelWon, (int)GameSound.LevelLost };
+        for (int i = 0; i < all.Length; i++) if (!order.Contains(i) && i != (int)GameSound.Merge) order.Add(i);
         // Each recipe stands alone, so they share the machine's cores; the result is the same in any order.
-        Parallel.For(0, all.Length, i =>
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
         {
-            all[i] = i < SoundCount
-                ? (GameSound)i == GameSound.Merge ? null! : SoundEffects.Make((GameSound)i)
-                : SoundEffects.MakeMerge(i - SoundCount);
+            all[i] = i < SoundCount ? SoundEffects.Make((GameSound)i) : SoundEffects.MakeMerge(i - SoundCount);
         });
         all[(int)GameSound.Merge] = all[SoundCount];
         return all;
