@@ -39,7 +39,7 @@ internal static class BattleMusic
             for (int beat = 0; beat < 4; beat++)
             {
                 double at = b0 + beat;
-                score.Play(Drums.Kick(0.55f), at);
+                score.Play(Drums.Kick(0.42f), at);
                 score.Play(Drums.KickClick(0.15f, 400 + bar * 4 + beat), at);
                 if (beat % 2 == 1)
                 {
@@ -63,7 +63,7 @@ internal static class BattleMusic
                     Wave = Waveform.Saw,
                     Frequency = Hz(note),
                     Envelope = Envelope.Percussive(0.003f, 0.2f, 3f),
-                    Gain = eighth % 2 == 0 ? 0.34f : 0.28f,
+                    Gain = eighth % 2 == 0 ? 0.2f : 0.34f,
                     LowPassHz = 1100f,
                     LowPassEndHz = 250f,
                     Resonance = 1.4f,
@@ -82,6 +82,6 @@ internal static class BattleMusic
             var lead = Square(Hz(note), env, 0.13f, brightness: 4f) with { DetuneCents = 7f, VibratoHz = 5.5f, VibratoCents = 12f, Pan = 0.05f };
             score.Play(lead, bar * 4 + beat, echoed: true);
         }
-        return score.Finish("Battle", echoBeats: 0.75, feedback: 0.25f, wet: 0.22f);
+        return score.Finish("Battle", echoBeats: 0.75, feedback: 0.25f, wet: 0.22f, saturation: 0.6f);
     }
 }

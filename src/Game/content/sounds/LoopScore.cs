@@ -39,9 +39,9 @@ internal sealed class LoopScore
 
     /// <summary>
     /// The finished loop: the send echoed (round the loop, so the repeats of the last bar fall on the first) and
-    /// mixed in, peaks rounded off, and the whole set to <see cref="PeakDb"/>.
+    /// mixed in, peaks rounded off (the lower <paramref name="saturation"/>, the more), and the whole set to <see cref="PeakDb"/>.
     /// </summary>
-    public MusicLoop Finish(string name, double echoBeats, float feedback, float wet)
+    public MusicLoop Finish(string name, double echoBeats, float feedback, float wet, float saturation = 0.8f)
     {
         var mix = dry.FoldToLoop(LoopFrames);
         var echoed = send.FoldToLoop(LoopFrames);
@@ -49,7 +49,7 @@ internal sealed class LoopScore
         for (int i = 0; i < mix.Samples.Length; i++) mix.Samples[i] += echoed.Samples[i];
         // Only memoryless steps from here on, so the loop stays seamless.
         mix.NormalizePeak(1f);
-        mix.SoftClip(0.8f);
+        mix.SoftClip(saturation);
         mix.NormalizePeak(SoundPalette.Decibels(PeakDb));
         return new MusicLoop(name, mix.ToPcm16());
     }

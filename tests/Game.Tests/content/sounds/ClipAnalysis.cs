@@ -24,6 +24,39 @@ internal static class ClipAnalysis
         return best * 44100.0 / n;
     }
 
+    /// <summary>
+    /// The share of the tonal band's energy (100 Hz to 4 kHz) that falls on the notes of C major, over
+    /// <paramref name="channels"/>-interleaved samples mixed to mono. Noise spreads evenly, so about 0.58.
+    /// </summary>
+    public static double ShareInCMajor(ReadOnlySpan<short> s, int channels)
+    {
+        const int n = 16384;
+        var energy = new double[12];
+        int frames = s.Length / channels;
+        for (int at = 0; at < frames; at += n)
+        {
+            var re = new double[n];
+            var im = new double[n];
+            int count = Math.Min(n, frames - at);
+            for (int i = 0; i < count; i++)
+            {
+                double mono = 0;
+                for (int c = 0; c < channels; c++) mono += s[(at + i) * channels + c];
+                re[i] = mono * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / count));
+            }
+            Transform(re, im);
+            for (int k = 1; k < n / 2; k++)
+            {
+                double hz = k * 44100.0 / n;
+                if (hz < 100 || hz > 4000) continue;
+                int pitchClass = ((int)Math.Round(69 + 12 * Math.Log2(hz / 440)) % 12 + 12) % 12;
+                energy[pitchClass] += re[k] * re[k] + im[k] * im[k];
+            }
+        }
+        int[] scale = [0, 2, 4, 5, 7, 9, 11];
+        return scale.Sum(p => energy[p]) / energy.Sum();
+    }
+
     private static void Transform(double[] re, double[] im)
     {
         int n = re.Length;

@@ -51,6 +51,9 @@ public sealed class MusicLoopTests
         Assert.Equal(16 * 60.0 / 96, home.LengthSeconds, 1e-3);
         Assert.Equal(32 * 60.0 / 128, battle.LengthSeconds, 1e-3);
         Assert.True(RmsDb(battle.Samples) < -16 && RmsDb(home.Samples) < -16, "the music sits under the effects");
+        // In the effects' key: nearly all the tonal energy on the notes of C major (only the saws' own overtones stray).
+        Assert.InRange(ClipAnalysis.ShareInCMajor(home.Samples, 2), 0.9, 1.0);
+        Assert.InRange(ClipAnalysis.ShareInCMajor(battle.Samples, 2), 0.8, 1.0);
     }
 
     private static MusicLoop WaitFor(GameMusic music)

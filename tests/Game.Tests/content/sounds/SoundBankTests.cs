@@ -40,6 +40,21 @@ public sealed class SoundBankTests(ITestOutputHelper output)
         Assert.Same(clip, SoundBank.Clip(sound));
     }
 
+    [Theory]
+    [InlineData(GameSound.CoinArrive)]
+    [InlineData(GameSound.DiamondArrive)]
+    [InlineData(GameSound.CountdownTick)]
+    [InlineData(GameSound.CountdownGo)]
+    [InlineData(GameSound.WaveCleared)]
+    [InlineData(GameSound.LevelWon)]
+    [InlineData(GameSound.LevelLost)]
+    [InlineData(GameSound.PowerPick)]
+    [InlineData(GameSound.Merge)]
+    public void TunefulEffectsPlayInTheMusicsKey(GameSound sound)
+    {
+        Assert.InRange(ClipAnalysis.ShareInCMajor(SoundBank.Clip(sound).Samples, 1), 0.85, 1.0);
+    }
+
     [Fact]
     public void EveryMergeClimbsInPitchWithItsLevelAndOutOfRangeLevelsClamp()
     {
@@ -50,6 +65,7 @@ public sealed class SoundBankTests(ITestOutputHelper output)
             double hz = ClipAnalysis.DominantHz(clip.Samples);
             Assert.True(hz > last * 1.05, $"merge {level} at {hz:F0} Hz is not above {last:F0} Hz");
             Assert.InRange(ClipAnalysis.PeakDb(clip.Samples), -12.0, -6.0);
+            Assert.InRange(ClipAnalysis.ShareInCMajor(clip.Samples, 1), 0.85, 1.0);
             last = hz;
         }
         Assert.Same(SoundBank.Merge(0), SoundBank.Merge(-3));
