@@ -8,16 +8,28 @@ namespace MergeDefence.Desktop;
 /// <summary>The window's sound: the device opened once the window is up, every effect loaded, and one log line saying which.</summary>
 internal static class DesktopAudio
 {
-    /// <summary>Opens <paramref name="output"/> (the world's) and loads every effect; without a device the game goes on silently.</summary>
+    private static double openMs;
+
+    /// <summary>
+    /// Before the window: opens the device (quick either way) and, when there is one, has the effects made
+    /// on a worker while the window opens. <paramref name="log"/> is watched for raylib's own lines.
+    /// </summary>
+    public static void Begin(RaylibAudioOutput output, EngineLog log)
+    {
+        WindowStart.WatchRaylibLog(log);
+        long start = Stopwatch.GetTimestamp();
+        if (output.OpenDevice()) SoundBank.StartMaking();
+        openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Hands <paramref name="output"/> to the world (it is the world's) and loads every effect; without a device the game goes on silently.</summary>
     public static void Start(World world, RaylibAudioOutput output)
     {
-        long start = Stopwatch.GetTimestamp();
         if (!output.Open())
         {
             world.Log.Info($"sound: no audio device ({output.FailureReason}); playing silently");
             return;
         }
-        double openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long loadStart = Stopwatch.GetTimestamp();
         var clips = SoundBank.All().ToArray();
         world.Audio.Preload(clips);

@@ -70,11 +70,12 @@ internal static class Program
         var log = new EngineLog();
         using var logFile = AttachLog(log, dataFolder, Array.Empty<string>());
         var backend = new RaylibBackend();
-        // The world is given the sound device now; it opens (or finds none) on this thread once the window is up.
+        // The world is given the sound device now; it opens (or finds none) on this thread, and the world may use it once the window is up.
         var audio = new RaylibAudioOutput();
         // The font is found and its atlas read or built on one worker, and the world made, the game set up
         // and its first scene built on another, while the window opens: none of it needs the window.
         var font = UiFontLoading.Start(null, dataFolder.CacheFolder);
+        DesktopAudio.Begin(audio, log);
         var setup = Task.Run(() => Prepare(options, dataFolder, backend, audio, log));
         bool opened = backend.Open(options.Width, options.Height, log, out string? windowError);
         var prepared = setup.GetAwaiter().GetResult();

@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     private readonly List<VoiceSettings[]> settings = new();
     private readonly MusicStream music = new();
     private bool deviceOpen;
+    private bool musicOpen;
 
     public bool IsReady { get; private set; }
 
@@ -30,7 +31,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default sound device; false (the game stays silent) when there is none.</summary>
     public bool Open()
     {
-        if (IsReady) return true;
+        if (!OpenDevice()) return false;
+        IsReady = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the device and its music stream but leaves the output not ready, so a world made meanwhile on
+    /// another thread asks nothing of it until <see cref="Open"/>; false when there is no device.
+    /// </summary>
+    public bool OpenDevice()
+    {
+        if (deviceOpen && musicOpen) return true;
+        if (FailureReason != null) return false;
         AlsaErrors.Silence();
         RaylibAudioLog.BeginFolding();
         try
@@ -42,12 +55,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 FailureReason = RaylibAudioLog.FirstFolded ?? "raylib found no playback device";
                 return false;
             }
-            if (!music.Open())
+            musicOpen = music.Open();
+            if (!musicOpen)
             {
                 FailureReason = "the music stream could not be made";
                 return false;
             }
-            IsReady = true;
             return true;
         }
         finally
@@ -150,16 +163,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Unloads every sound and the stream, then closes the device.</summary>
     public void Dispose()
     {
-        bool wasReady = IsReady;
         IsReady = false;
-        if (wasReady)
+        if (musicOpen)
         {
+            musicOpen = false;
             music.Dispose();
-            foreach (var voices in clips)
-            {
-                for (int v = voices.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);
-                Raylib.UnloadSound(voices[0]);
-            }
+        }
+        foreach (var voices in clips)
+        {
+            for (int v = voices.Length - 1; v >= 1; v--) Raylib.UnloadSoundAlias(voices[v]);
+            Raylib.UnloadSound(voices[0]);
         }
         clips.Clear();
         pausedVoices.Clear();
