@@ -61,6 +61,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 FailureReason = "the music stream could not be made";
                 return false;
             }
+            MixLimiter.Attach(SoundClip.SampleRate);
             return true;
         }
         finally
@@ -180,6 +181,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (deviceOpen)
         {
             deviceOpen = false;
+            MixLimiter.Detach();
             RaylibAudioLog.BeginFolding();
             try { Raylib.CloseAudioDevice(); }
             finally { RaylibAudioLog.EndFolding(); }

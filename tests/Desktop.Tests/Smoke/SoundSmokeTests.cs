@@ -94,14 +94,19 @@ public sealed class SoundSmokeTests
         Assert.True(sounds.Count == SoundBank.All().Count(), $"{sounds.Count} sounds captured at volume {volume}, {SoundBank.All().Count()} clips");
         double scale = Math.Clamp(clip.Gain * volume, 0, 1) * CentrePan;
 
-        // The clip as it should come out: its samples scaled, trimmed to what rounds to more than 1.
-        int first = Array.FindIndex(clip.Samples, s => Math.Abs(s * scale) > 1.5);
-        int last = Array.FindLastIndex(clip.Samples, s => Math.Abs(s * scale) > 1.5);
-        int expectedLength = last - first + 1;
+        // Lengths are measured where the sound stands clear of the quantisation floor (about −50 dB under its
+        // peak): a long soft tail rounds differently in the device's mixer near the last bit.
         double expectedPeak = clip.Samples.Max(s => Math.Abs((int)s)) * scale;
+        double floor = Math.Max(1.5, expectedPeak * 0.003);
+        int first = Array.FindIndex(clip.Samples, s => Math.Abs(s * scale) > floor);
+        int last = Array.FindLastIndex(clip.Samples, s => Math.Abs(s * scale) > floor);
+        int expectedLength = last - first + 1;
         double expectedRms = Rms(clip.Samples.AsSpan(first, expectedLength).ToArray(), 1, 0) * scale;
 
-        var (start, end) = sounds[index];
+        var (segmentStart, segmentEnd) = sounds[index];
+        int start = segmentStart, end = segmentEnd;
+        while (start < end && LoudestAt(file, start) <= floor) start++;
+        while (end > start && LoudestAt(file, end) <= floor) end--;
         int length = end - start + 1;
         string what = $"'{clip.Name}' at volume {volume}";
         Assert.True(Math.Abs(length - expectedLength) <= 44 + expectedLength / 100, $"{what}: {length} frames captured, {expectedLength} expected");
@@ -112,6 +117,13 @@ public sealed class SoundSmokeTests
         Assert.True(Math.Abs(left - expectedRms) <= expectedRms * 0.05 + 1, $"{what}: RMS {left:0}, expected {expectedRms:0}");
         Assert.True(Math.Abs(left - right) <= left * 0.01 + 1, $"{what}: left {left:0} and right {right:0} differ at the centre");
         return (peak, left);
+    }
+
+    private static int LoudestAt(WavFile file, int frame)
+    {
+        int loudest = 0;
+        for (int c = 0; c < file.Channels; c++) loudest = Math.Max(loudest, Math.Abs((int)file.Samples[frame * file.Channels + c]));
+        return loudest;
     }
 
     private static double Rms(short[] samples, int stride, int offset)
