@@ -22,7 +22,7 @@ internal static class DesktopAudio
         openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Hands <paramref name="output"/> to the world (it is the world's) and loads every effect; without a device the game goes on silently.</summary>
+    /// <summary>Hands <paramref name="output"/> to the world (it is the world's), which loads every effect over its first frames; without a device the game goes on silently.</summary>
     public static void Start(World world, RaylibAudioOutput output)
     {
         if (!output.Open())
@@ -30,11 +30,12 @@ internal static class DesktopAudio
             world.Log.Info($"sound: no audio device ({output.FailureReason}); playing silently");
             return;
         }
-        long loadStart = Stopwatch.GetTimestamp();
+        // Made on a worker while the window opened: normally this waits for nothing.
+        long waitStart = Stopwatch.GetTimestamp();
         var clips = SoundBank.All().ToArray();
+        double waitMs = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
         world.Audio.Preload(clips);
-        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"sound: on; device opened in {openMs:0} ms, {clips.Length} effects made and loaded in {loadMs:0} ms"));
+            $"sound: on; device opened in {openMs:0} ms, {clips.Length} effects made while the window opened (waited {waitMs:0} ms) and loaded over the first frames"));
     }
 }

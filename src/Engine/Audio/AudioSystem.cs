@@ -15,9 +15,12 @@ public sealed class AudioSystem : EngineSystem
     public const float MusicFollowPerSecond = 2.5f;
     /// <summary>Voices at once over all clips: beyond it a new start is dropped, so a crowd never clips the mix.</summary>
     public const int MaximumVoices = 20;
+    /// <summary>Preloaded clips handed to the device per frame.</summary>
+    public const int LoadsPerFrame = 3;
 
     private readonly IAudioOutput output;
     private readonly Dictionary<SoundClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<SoundClip> pendingLoads = new();
     private float soundVolume = 1f;
     private float musicVolume = 1f;
     private float musicLevel = -1f;
@@ -74,13 +77,23 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    /// <summary>Loads clips ahead of their first play, so the first shot costs no more than the next.</summary>
+    /// <summary>
+    /// Loads clips ahead of their first play, so the first shot costs no more than the next: a few each
+    /// frame from the next one on, so a busy device never holds up a frame; a clip played before its turn
+    /// loads there and then.
+    /// </summary>
     public void Preload(IEnumerable<SoundClip> toLoad)
     {
         ArgumentNullException.ThrowIfNull(toLoad);
         if (!output.IsReady) return;
-        foreach (var clip in toLoad) StateOf(clip);
+        foreach (var clip in toLoad)
+        {
+            if (!clips.ContainsKey(clip) && !pendingLoads.Contains(clip)) pendingLoads.Enqueue(clip);
+        }
     }
+
+    /// <summary>Clips waiting to be loaded by <see cref="Preload"/>.</summary>
+    public int PendingLoads => pendingLoads.Count;
 
     /// <summary>
     /// Starts <paramref name="clip"/> at <paramref name="volume"/> (times its gain and the effects volume),
@@ -126,6 +139,7 @@ public sealed class AudioSystem : EngineSystem
         float dt = double.IsNaN(lastFrameTime) ? 0f : (float)Math.Clamp(now - lastFrameTime, 0.0, 0.25);
         lastFrameTime = now;
         if (!output.IsReady) return;
+        for (int i = 0; i < LoadsPerFrame && pendingLoads.Count > 0; i++) StateOf(pendingLoads.Dequeue());
         SendMusic();
         float target = musicVolume * (MusicDucked ? DuckedMusicShare : 1f);
         float level = musicLevel < 0f ? target : MoveTowards(musicLevel, target, MusicFollowPerSecond * dt);

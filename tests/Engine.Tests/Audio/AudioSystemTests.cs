@@ -36,6 +36,25 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void PreloadedClipsLoadAFewAFrameAndOnePlayedEarlyLoadsAtOnce()
+    {
+        var (host, output) = Make();
+        using var _ = host;
+        var clips = Enumerable.Range(0, 2 * AudioSystem.LoadsPerFrame + 1).Select(i => Clip("c" + i)).ToArray();
+        host.World.Audio.Preload(clips);
+        host.World.Audio.Preload(clips);
+        Assert.Empty(output.Loaded);
+        Assert.True(host.World.Audio.Play(clips[^1]));
+        Assert.Equal(new[] { clips[^1] }, output.Loaded);
+        host.Step();
+        Assert.Equal(1 + AudioSystem.LoadsPerFrame, output.Loaded.Count);
+        host.Step(5);
+        // Each clip once, asked for twice and played before its turn included.
+        Assert.Equal(clips.OrderBy(c => c.Name), output.Loaded.OrderBy(c => c.Name));
+        Assert.Equal(0, host.World.Audio.PendingLoads);
+    }
+
+    [Fact]
     public void AStartInsideTheMinimumIntervalIsDropped()
     {
         var (host, output) = Make();
