@@ -20,9 +20,20 @@ public sealed class MusicDirector : EngineSystem
     private double lastScan = double.NegativeInfinity;
     private GameMusic? wanted;
     private bool started;
+    private IMusicSource source = SoundBankMusic.Instance;
 
-    /// <summary>Where the loops come from: the sound bank unless a test gives its own.</summary>
-    public IMusicSource Source { get; set; } = SoundBankMusic.Instance;
+    /// <summary>Where the loops come from: the sound bank unless a test gives its own; a new source is asked afresh.</summary>
+    public IMusicSource Source
+    {
+        get => source;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, source)) return;
+            source = value;
+            started = false;
+        }
+    }
 
     /// <summary>The loop the scene wants, or none (the start scene keeps what played).</summary>
     public GameMusic? Wanted => wanted;

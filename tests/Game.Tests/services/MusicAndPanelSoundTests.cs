@@ -32,11 +32,14 @@ public sealed class MusicAndPanelSoundTests
         var world = ads.World;
         var music = new LateMusic();
         var director = MusicDirector.Of(world)!;
+        // The bank's own loops may be made already by an earlier test: the late source takes over from here.
         director.Source = music;
+        audio.MusicChanges.Clear();
 
         ads.Host.Step(3);
         Assert.Equal(GameMusic.Home, director.Wanted);
-        Assert.Null(world.Audio.Music);
+        Assert.NotSame(music.Home, world.Audio.Music);
+        Assert.Empty(audio.MusicChanges);
         music.Ready = true;
         ads.Host.Step();
         Assert.Same(music.Home, world.Audio.Music);
