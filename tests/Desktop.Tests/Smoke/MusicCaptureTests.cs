@@ -79,6 +79,48 @@ public sealed class MusicCaptureTests
         Assert.True(wraps >= 5, $"the loop wrapped {wraps} times");
     }
 
+    [AlsaCaptureFact]
+    public void EffectsPanToTheirSideAndAPileOfLoudVoicesStaysUnderFullScale()
+    {
+        var tone = Tone("tone", 440f, 12000, voices: 1);
+        var loud = Tone("loud", 300f, 30000, voices: 8);
+        var file = Capture(output =>
+        {
+            int t = output.LoadClip(tone);
+            output.PlayVoice(t, 0, 1f, 1f, -0.6f);
+            Wait(output, 0.6);
+            output.PlayVoice(t, 0, 1f, 1f, 0.6f);
+            Wait(output, 0.6);
+            int l = output.LoadClip(loud);
+            for (int v = 0; v < loud.Voices; v++) output.PlayVoice(l, v, 1f, 1f, 0f);
+            Wait(output, 0.6);
+        });
+
+        var sounds = file.Sounds(minimumSilenceFrames: Rate / 10);
+        Assert.True(sounds.Count == 3, $"{sounds.Count} sounds captured: " + string.Join(", ", sounds));
+        (double Left, double Right) Levels(int i)
+        {
+            var (start, end) = sounds[i];
+            double l = 0, r = 0;
+            for (int f = start; f <= end; f++)
+            {
+                l += Math.Abs((double)file.Samples[2 * f]);
+                r += Math.Abs((double)file.Samples[2 * f + 1]);
+            }
+            return (l, r);
+        }
+        var left = Levels(0);
+        var right = Levels(1);
+        Assert.True(left.Left > 1.5 * left.Right, $"panned left: {left.Left:0} left, {left.Right:0} right");
+        Assert.True(right.Right > 1.5 * right.Left, $"panned right: {right.Left:0} left, {right.Right:0} right");
+
+        var (pileStart, pileEnd) = sounds[2];
+        int peak = 0;
+        for (int i = pileStart * 2; i <= pileEnd * 2 + 1; i++) peak = Math.Max(peak, Math.Abs((int)file.Samples[i]));
+        // Eight voices near full scale would sum to several times it: the limiter holds them at its ceiling.
+        Assert.InRange(peak, (int)(0.8f * short.MaxValue), (int)(MixLimiter.Ceiling * short.MaxValue) + 64);
+    }
+
     /// <summary>Opens a device that writes to a WAV, runs <paramref name="play"/> on it, closes it; what was written.</summary>
     private static WavFile Capture(Action<RaylibAudioOutput> play)
     {
@@ -104,6 +146,19 @@ public sealed class MusicCaptureTests
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A 0.3 s tone with short fades, so it starts and ends at zero.</summary>
+    private static SoundClip Tone(string name, float hz, float amplitude, int voices)
+    {
+        int n = (int)(0.3f * Rate);
+        var samples = new short[n];
+        for (int i = 0; i < n; i++)
+        {
+            float fade = Math.Min(1f, Math.Min(i, n - 1 - i) / 200f);
+            samples[i] = (short)(amplitude * fade * MathF.Sin(MathF.Tau * hz * i / Rate));
+        }
+        return new SoundClip(name, samples, voices, 1f, 0f);
     }
 
     private static MusicLoop Sine(string name, float hz)
