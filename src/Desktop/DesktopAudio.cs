@@ -34,7 +34,7 @@ internal static class DesktopAudio
         long waitStart = Stopwatch.GetTimestamp();
         var clips = SoundBank.All().ToArray();
         double waitMs = Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds;
-        world.Audio.Preload(clips);
+        GameAudio.DeviceReady(world);
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"sound: on; device opened in {openMs:0} ms, {clips.Length} effects made while the window opened (waited {waitMs:0} ms) and loaded over the first frames"));
     }

@@ -62,11 +62,10 @@ internal static class SoundCheck
     {
         if (!File.Exists(dataFolder.PreferencesFile)) return DefaultVolume;
         var prefs = new PreferencesStore(dataFolder.PreferencesFile, log);
-        if (!prefs.HasKey(VolumeKey)) return DefaultVolume;
-        int stored = prefs.GetInt(VolumeKey);
-        if (stored >= 0 && stored <= GameSettings.MaxVolume) return stored;
-        log.Info($"sound check: {VolumeKey} {stored} is not 0 to 100; using {DefaultVolume}");
-        return DefaultVolume;
+        int volume = GameSettings.SoundVolume(prefs);
+        if (prefs.HasKey(VolumeKey) && prefs.GetInt(VolumeKey) != volume)
+            log.Info($"sound check: {VolumeKey} {prefs.GetInt(VolumeKey)} is not 0 to 100; using {DefaultVolume}");
+        return volume;
     }
 
     private static bool WaitForFrames(RaylibAudioOutput device, long frames)

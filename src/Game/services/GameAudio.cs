@@ -41,6 +41,13 @@ public static class GameAudio
         return world.Audio.Play(SoundBank.Merge(level), 1f, 1f, PanAt(x));
     }
 
+    /// <summary>The world's device has just become ready (after <see cref="Install"/>): its clips start loading now rather than at the first sound.</summary>
+    public static void DeviceReady(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        SoundCues.Of(world);
+    }
+
     /// <summary>A press that cannot be served: the small "no" beside the shake.</summary>
     public static bool Refuse(World world) => Play(world, GameSound.Refused);
 

@@ -30,7 +30,14 @@ public static class GameSettings
     }
 
     /// <summary>The stored effects volume, 0 to 100.</summary>
-    public static int SoundVolume(World world) => Stored(world, SoundVolumeKey, MaxVolume, DefaultSoundVolume);
+    public static int SoundVolume(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return SoundVolume(world.Prefs);
+    }
+
+    /// <summary>The effects volume stored in <paramref name="prefs"/>, 0 to 100 (the default when absent or out of range); for tools that run without a world.</summary>
+    public static int SoundVolume(PreferencesStore prefs) => Stored(prefs, SoundVolumeKey, MaxVolume, DefaultSoundVolume);
 
     /// <summary>The stored music volume, 0 to 100.</summary>
     public static int MusicVolume(World world) => Stored(world, MusicVolumeKey, MaxVolume, DefaultMusicVolume);
@@ -88,7 +95,13 @@ public static class GameSettings
     private static int Stored(World world, string key, int max, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(world);
-        int v = world.Prefs.GetInt(key, defaultValue);
+        return Stored(world.Prefs, key, max, defaultValue);
+    }
+
+    private static int Stored(PreferencesStore prefs, string key, int max, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        int v = prefs.GetInt(key, defaultValue);
         return v < 0 || v > max ? defaultValue : v;
     }
 
